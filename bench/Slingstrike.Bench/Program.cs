@@ -1,0 +1,2 @@
+Console.Error.WriteLine("usage: Slingstrike.Bench NAME");
+return 2;

@@ -1,0 +1,5 @@
+using System.Reflection;
+
+var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+Console.WriteLine($"Slingstrike {version}");
+return 0;

@@ -1,0 +1,7 @@
+namespace Slingstrike.Engine;
+
+/// <summary>Receives every entry written to the debug log.</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,9 @@
+namespace Slingstrike.Engine;
+
+/// <summary>Severity of a debug log entry.</summary>
+public enum LogLevel
+{
+    Info = 0,
+    Warning = 1,
+    Error = 2,
+}
