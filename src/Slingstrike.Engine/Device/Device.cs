@@ -1,0 +1,7 @@
+namespace Slingstrike.Engine;
+
+/// <summary>The running engine's device services, for game code.</summary>
+public static class Device
+{
+    public static IHaptics Haptics => EngineHost.RequireCurrent().Haptics;
+}

@@ -1,0 +1,232 @@
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// One running engine: its clock, objects, routines, stores and systems, and the frame loop that drives them.
+/// One engine runs at a time; the static facades (<see cref="Time"/>, <see cref="SceneManager"/>,
+/// <see cref="Prefs"/>) reach the current one.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<EngineSystem> _systems = [];
+    private string? _requestedScene;
+    private bool _quit;
+    private bool _disposed;
+
+    public EngineHost(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Time = new GameTime { FixedDeltaTime = Options.FixedDeltaTime };
+        Preferences = Options.Preferences ?? PreferenceStore.InMemory();
+        Haptics = Options.Haptics ?? new HapticsRecorder();
+        Random = new RandomSource(Options.RandomSeed);
+        Routines = new RoutineScheduler(this);
+        World = new World(this);
+        Current = this;
+    }
+
+    public static EngineHost? Current { get; private set; }
+
+    public EngineOptions Options { get; }
+
+    public GameTime Time { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public IHaptics Haptics { get; }
+
+    public RandomSource Random { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public Scene ActiveScene => World.Active;
+
+    public Scene PersistentScene => World.Persistent;
+
+    public bool IsFocused { get; private set; } = true;
+
+    public bool HasQuit => _quit;
+
+    internal World World { get; }
+
+    public static EngineHost RequireCurrent() =>
+        Current ?? throw new InvalidOperationException("No engine is running: create an EngineHost (or a HeadlessRunner) first.");
+
+    public void AddSystem(EngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>()
+        where T : EngineSystem
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Makes a scene loadable by name; the builder creates its objects in the scene it is given.</summary>
+    public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads a scene now (at start-up); during play use <see cref="RequestSceneLoad"/>.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build))
+        {
+            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
+
+        foreach (var system in _systems)
+        {
+            system.OnSceneUnloading();
+        }
+
+        World.LoadScene(name, build);
+    }
+
+    /// <summary>Loads the scene at the end of the current frame.</summary>
+    public void RequestSceneLoad(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered.");
+            return;
+        }
+
+        _requestedScene = name;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    public void RunFrame(double realDelta)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Current = this;
+        Time.BeginFrame(realDelta);
+
+        RunPhysicsSteps();
+
+        foreach (var system in _systems)
+        {
+            system.OnInput();
+        }
+
+        World.RunUpdates();
+        Routines.Resume();
+        foreach (var system in _systems)
+        {
+            system.OnAfterUpdate();
+        }
+
+        World.RunLateUpdates();
+        foreach (var system in _systems)
+        {
+            system.OnAfterLateUpdate();
+        }
+
+        World.ProcessDestroys();
+        if (_requestedScene is { } scene)
+        {
+            _requestedScene = null;
+            LoadScene(scene);
+        }
+
+        Preferences.Flush();
+        foreach (var system in _systems)
+        {
+            system.OnRender();
+        }
+    }
+
+    /// <summary>Tells the game the window gained or lost focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (IsFocused == focused)
+        {
+            return;
+        }
+
+        IsFocused = focused;
+        World.RunFocus(focused);
+    }
+
+    /// <summary>Quit moments on every component, then destroy moments, then the stores are written.</summary>
+    public void Quit()
+    {
+        if (_quit)
+        {
+            return;
+        }
+
+        _quit = true;
+        var previous = Current;
+        Current = this;
+        try
+        {
+            World.RunApplicationQuit();
+            World.DestroyEverything();
+            Routines.StopEverything();
+            foreach (var system in _systems)
+            {
+                system.OnShutdown();
+            }
+
+            Preferences.Flush();
+        }
+        finally
+        {
+            Current = previous;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Quit();
+        _disposed = true;
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var step = (double)Time.FixedDeltaTime;
+        var maxSteps = Math.Max(1, (int)(GameTime.MaxFrameTime / step + 1e-9));
+        var steps = 0;
+        while (Time.Accumulator + 1e-9 >= step && steps < maxSteps)
+        {
+            Time.Accumulator -= step;
+            steps++;
+            Time.CountPhysicsStep();
+            Time.InPhysicsStep = true;
+            try
+            {
+                World.RunPhysicsStepMoments();
+                foreach (var system in _systems)
+                {
+                    system.OnPhysicsStep();
+                }
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+
+        // Time the simulation could not catch up with is dropped rather than piling up.
+        if (Time.Accumulator >= step)
+        {
+            Time.Accumulator %= step;
+        }
+    }
+}

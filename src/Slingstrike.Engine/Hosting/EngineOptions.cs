@@ -1,0 +1,21 @@
+namespace Slingstrike.Engine;
+
+/// <summary>How an engine is set up: its stores, its random seed and how it treats failing game code.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The preference store; an in-memory one when not given.</summary>
+    public PreferenceStore? Preferences { get; init; }
+
+    /// <summary>The haptics facility; a recorder that plays nothing when not given (the desktop has no motor).</summary>
+    public IHaptics? Haptics { get; init; }
+
+    public ulong RandomSeed { get; init; } = 0x5EED;
+
+    public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>
+    /// An exception thrown by a lifecycle moment is logged and the frame goes on, as players expect; tests turn
+    /// this on so a fault fails the test that caused it.
+    /// </summary>
+    public bool RethrowCallbackExceptions { get; init; }
+}

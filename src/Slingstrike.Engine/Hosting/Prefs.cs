@@ -1,0 +1,26 @@
+namespace Slingstrike.Engine;
+
+/// <summary>The preference store of the running engine, for game code.</summary>
+public static class Prefs
+{
+    private static PreferenceStore Store => EngineHost.RequireCurrent().Preferences;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string? GetString(string key, string? defaultValue = null) => Store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>Writes pending changes now instead of at the end of the frame.</summary>
+    public static void Save() => Store.Flush();
+}

@@ -1,0 +1,143 @@
+using System.Collections;
+
+namespace Slingstrike.Engine;
+
+/// <summary>Steps the timed routines of one engine, once per frame, in the order they were started.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly EngineHost _host;
+    private readonly List<TimedRoutine> _routines = [];
+    private readonly List<TimedRoutine> _started = [];
+    private bool _resuming;
+
+    internal RoutineScheduler(EngineHost host) => _host = host;
+
+    public int RunningCount => _routines.Count(r => r.IsRunning) + _started.Count(r => r.IsRunning);
+
+    internal TimedRoutine Start(Behaviour host, IEnumerator body)
+    {
+        var routine = new TimedRoutine(host, body);
+        if (!host.IsAlive() || !host.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Timed routine not started: {host} is destroyed or its object is inactive.");
+            routine.Stop();
+            return routine;
+        }
+
+        routine.Advance(_host.Time.FrameCount);
+        if (routine.IsRunning)
+        {
+            // Routines started while others resume wait for the next frame.
+            (_resuming ? _started : _routines).Add(routine);
+        }
+
+        return routine;
+    }
+
+    internal void StopAll(Behaviour host)
+    {
+        foreach (var routine in _routines)
+        {
+            if (routine.Host == host)
+            {
+                routine.Stop();
+            }
+        }
+
+        foreach (var routine in _started)
+        {
+            if (routine.Host == host)
+            {
+                routine.Stop();
+            }
+        }
+    }
+
+    /// <summary>Ends every routine hosted by a behaviour of the object.</summary>
+    internal void StopAllOn(SceneObject sceneObject)
+    {
+        foreach (var routine in _routines)
+        {
+            if (routine.IsRunning && routine.Host.SceneObject == sceneObject)
+            {
+                routine.Stop();
+            }
+        }
+
+        foreach (var routine in _started)
+        {
+            if (routine.IsRunning && routine.Host.SceneObject == sceneObject)
+            {
+                routine.Stop();
+            }
+        }
+    }
+
+    internal void StopEverything()
+    {
+        foreach (var routine in _routines)
+        {
+            routine.Stop();
+        }
+
+        _routines.Clear();
+        _started.Clear();
+    }
+
+    internal void Resume()
+    {
+        var time = _host.Time;
+        var frame = time.FrameCount;
+        _resuming = true;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _routines[i];
+            if (!routine.IsRunning)
+            {
+                continue;
+            }
+
+            var host = routine.Host;
+            if (!host.IsAlive() || !host.SceneObject.ActiveInHierarchy)
+            {
+                routine.Stop();
+                continue;
+            }
+
+            if (IsDue(routine, time, frame))
+            {
+                routine.Advance(frame);
+            }
+        }
+
+        _resuming = false;
+        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.AddRange(_started);
+        _started.Clear();
+    }
+
+    private static bool IsDue(TimedRoutine routine, GameTime time, long frame)
+    {
+        if (routine.WaitFrame == frame)
+        {
+            return false;
+        }
+
+        switch (routine.Wait)
+        {
+            case RoutineWait.ScaledSeconds:
+                routine.WaitRemaining -= time.DeltaTimeExact;
+                return routine.WaitRemaining <= 0;
+            case RoutineWait.UnscaledSeconds:
+                routine.WaitRemaining -= time.UnscaledDeltaTimeExact;
+                return routine.WaitRemaining <= 0;
+            case RoutineWait.Condition:
+                return routine.WaitCondition!();
+            case RoutineWait.Routine:
+                return !routine.WaitRoutine!.IsRunning;
+            default:
+                return true;
+        }
+    }
+}

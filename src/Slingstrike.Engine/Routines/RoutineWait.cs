@@ -1,0 +1,10 @@
+namespace Slingstrike.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    ScaledSeconds,
+    UnscaledSeconds,
+    Condition,
+    Routine,
+}

@@ -1,0 +1,109 @@
+using System.Collections;
+
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// A running routine hosted by a behaviour. It resumes once per frame after the frame updates and ends
+/// when its host is destroyed, its host's object is deactivated, or it is stopped.
+/// </summary>
+public sealed class TimedRoutine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal TimedRoutine(Behaviour host, IEnumerator body)
+    {
+        Host = host;
+        _stack.Push(body);
+    }
+
+    public Behaviour Host { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal RoutineWait Wait { get; private set; }
+
+    internal double WaitRemaining { get; set; }
+
+    internal Func<bool>? WaitCondition { get; private set; }
+
+    internal TimedRoutine? WaitRoutine { get; private set; }
+
+    // The frame in which the current wait began; a wait never ends in that frame.
+    internal long WaitFrame { get; private set; }
+
+    public void Stop() => IsRunning = false;
+
+    /// <summary>Runs the routine up to its next wait, or to its end.</summary>
+    internal void Advance(long frame)
+    {
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"A timed routine of {Host} failed: {exception}");
+                IsRunning = false;
+                return;
+            }
+
+            if (!IsRunning)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                _stack.Pop();
+                continue;
+            }
+
+            if (SetWait(top.Current, frame))
+            {
+                return;
+            }
+        }
+
+        IsRunning = false;
+    }
+
+    // Returns false when the yielded value is a nested routine that runs on at once.
+    private bool SetWait(object? instruction, long frame)
+    {
+        WaitFrame = frame;
+        WaitCondition = null;
+        WaitRoutine = null;
+        switch (instruction)
+        {
+            case null:
+                Wait = RoutineWait.NextFrame;
+                return true;
+            case WaitForSeconds seconds:
+                Wait = RoutineWait.ScaledSeconds;
+                WaitRemaining = seconds.Seconds;
+                return true;
+            case WaitForSecondsUnscaled seconds:
+                Wait = RoutineWait.UnscaledSeconds;
+                WaitRemaining = seconds.Seconds;
+                return true;
+            case WaitUntil until:
+                Wait = RoutineWait.Condition;
+                WaitCondition = until.Condition;
+                return true;
+            case TimedRoutine other:
+                Wait = RoutineWait.Routine;
+                WaitRoutine = other;
+                return true;
+            case IEnumerator nested:
+                _stack.Push(nested);
+                return false;
+            default:
+                Wait = RoutineWait.NextFrame;
+                return true;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Slingstrike.Engine;
+
+/// <summary>Yielded by a routine to wait in real time, unaffected by the time scale.</summary>
+public sealed class WaitForSecondsUnscaled(float seconds)
+{
+    public float Seconds { get; set; } = seconds;
+}

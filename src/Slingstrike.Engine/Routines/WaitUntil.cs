@@ -1,0 +1,7 @@
+namespace Slingstrike.Engine;
+
+/// <summary>Yielded by a routine to resume on the first routine phase in which the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}

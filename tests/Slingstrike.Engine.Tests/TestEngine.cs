@@ -1,0 +1,10 @@
+using Slingstrike.Engine;
+
+namespace Slingstrike.Engine.Tests;
+
+/// <summary>Builds windowless engines for tests: faults in game code fail the test instead of being logged.</summary>
+internal static class TestEngine
+{
+    public static HeadlessRunner Create(float fixedStep = 0.02f, PreferenceStore? preferences = null) =>
+        new(new EngineOptions { RethrowCallbackExceptions = true, FixedDeltaTime = fixedStep, Preferences = preferences });
+}
