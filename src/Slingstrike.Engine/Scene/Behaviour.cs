@@ -26,8 +26,9 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Enabled, created, and its object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => EnabledState;
+    /// <summary>Enabled and its object active in the hierarchy (and not destroyed).</summary>
+    public bool IsActiveAndEnabled =>
+        _enabled && !IsDestroyed && !Destroying && SceneObject is { ActiveInHierarchy: true, Destroying: false };
 
     public bool IsStarted { get; internal set; }
 

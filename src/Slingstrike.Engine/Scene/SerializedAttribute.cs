@@ -7,4 +7,6 @@ namespace Slingstrike.Engine;
 [AttributeUsage(AttributeTargets.Field, Inherited = true)]
 public sealed class SerializedAttribute : Attribute
 {
+    /// <summary>The name content files use, when it differs from the field's (a field behind a read-only property of that name).</summary>
+    public string? Name { get; init; }
 }

@@ -13,6 +13,36 @@ public static class SerializedMembers
 
     public static IReadOnlyList<FieldInfo> FieldsOf(Type type) => Cache.GetOrAdd(type, Collect);
 
+    /// <summary>The name content files use for the field: its [Serialized] name when given, else its own.</summary>
+    public static string SavedName(FieldInfo field) => field.GetCustomAttribute<SerializedAttribute>()?.Name ?? field.Name;
+
+    public static FieldInfo? Find(Type type, string savedName)
+    {
+        foreach (var field in FieldsOf(type))
+        {
+            if (SavedName(field) == savedName)
+            {
+                return field;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Sets a saved field by the name content files use, as the editor would.</summary>
+    public static void Set(object target, string savedName, object? value)
+    {
+        var field = Find(target.GetType(), savedName)
+            ?? throw new ArgumentException($"{target.GetType().Name} has no saved field '{savedName}'.", nameof(savedName));
+        if (value is not null && !field.FieldType.IsInstanceOfType(value))
+        {
+            throw new ArgumentException(
+                $"{target.GetType().Name}.{savedName} holds {field.FieldType.Name}, not {value.GetType().Name}.", nameof(value));
+        }
+
+        field.SetValue(target, value);
+    }
+
     public static bool IsRuntimeOnly(Type fieldType) =>
         typeof(Delegate).IsAssignableFrom(fieldType) ||
         fieldType == typeof(GameEvent) ||

@@ -1,0 +1,7 @@
+namespace Kestrune.Utils;
+
+public static class DoubleExtensions
+{
+    /// <summary>Truncation toward zero.</summary>
+    public static int ToInt(this double value) => (int)value;
+}

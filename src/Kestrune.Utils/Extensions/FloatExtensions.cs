@@ -1,0 +1,7 @@
+namespace Kestrune.Utils;
+
+public static class FloatExtensions
+{
+    /// <summary>Truncation toward zero.</summary>
+    public static int ToInt(this float value) => (int)value;
+}

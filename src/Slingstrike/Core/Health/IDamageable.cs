@@ -1,0 +1,6 @@
+namespace Slingstrike;
+
+public interface IDamageable
+{
+    void ReceiveDamage(float damage);
+}
