@@ -58,9 +58,9 @@ public sealed class DataPathsTests
         Assert.Equal(Expand(expected), Normalise(actual));
     }
 
-    private static Func<string, string?> EnvFrom(string spec)
+    private static Func<string, string?> EnvFrom(string pairs)
     {
-        var values = spec.Split(';', StringSplitOptions.RemoveEmptyEntries)
+        var values = pairs.Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(pair => pair.Split('=', 2))
             .ToDictionary(parts => parts[0], parts => parts[1]);
         return name => values.GetValueOrDefault(name);
