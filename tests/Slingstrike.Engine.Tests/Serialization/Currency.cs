@@ -1,0 +1,7 @@
+namespace Slingstrike.Engine.Tests;
+
+public enum Currency
+{
+    Coin = 0,
+    Gem = 1,
+}
