@@ -5,6 +5,9 @@ namespace Slingstrike.Engine;
 /// <summary>Steps the timed routines of one engine, once per frame, in the order they were started.</summary>
 public sealed class RoutineScheduler
 {
+    // Frame times summed in floating point land a hair short of a whole wait; without slack a wait of N frames' time takes N + 1.
+    private const double WaitTolerance = 1e-6;
+
     private readonly EngineHost _host;
     private readonly List<TimedRoutine> _routines = [];
     private readonly List<TimedRoutine> _started = [];
@@ -128,10 +131,10 @@ public sealed class RoutineScheduler
         {
             case RoutineWait.ScaledSeconds:
                 routine.WaitRemaining -= time.DeltaTimeExact;
-                return routine.WaitRemaining <= 0;
+                return routine.WaitRemaining <= WaitTolerance;
             case RoutineWait.UnscaledSeconds:
                 routine.WaitRemaining -= time.UnscaledDeltaTimeExact;
-                return routine.WaitRemaining <= 0;
+                return routine.WaitRemaining <= WaitTolerance;
             case RoutineWait.Condition:
                 return routine.WaitCondition!();
             case RoutineWait.Routine:
