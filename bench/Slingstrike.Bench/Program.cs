@@ -1,2 +1,14 @@
-Console.Error.WriteLine("usage: Slingstrike.Bench NAME");
-return 2;
+using Slingstrike.Bench;
+
+// Each benchmark prints one "name: value" line per figure.
+IBenchmark[] benchmarks = [new FrameBenchmark()];
+
+if (args.Length != 1 || Array.Find(benchmarks, b => b.Name == args[0]) is not { } chosen)
+{
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Slingstrike.Bench -- NAME");
+    Console.Error.WriteLine("benchmarks: " + string.Join(", ", benchmarks.Select(b => b.Name)));
+    return 2;
+}
+
+chosen.Run(Console.Out);
+return 0;

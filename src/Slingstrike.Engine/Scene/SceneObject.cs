@@ -73,6 +73,9 @@ public sealed class SceneObject : EngineObject
 
     internal World? World { get; }
 
+    // Where the world keeps this object in its creation-order list, so removal needs no search.
+    internal int RegistryIndex { get; set; } = -1;
+
     internal List<Component> ComponentList => _components;
 
     /// <summary>A root template object: a hierarchy to build in code and clone with Instantiate.</summary>

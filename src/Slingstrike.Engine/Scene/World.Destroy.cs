@@ -151,8 +151,8 @@ internal sealed partial class World
             component.IsDestroyed = true;
         }
 
-        var index = _objects.IndexOf(sceneObject);
-        if (index >= 0)
+        var index = sceneObject.RegistryIndex;
+        if (index >= 0 && index < _objects.Count && ReferenceEquals(_objects[index], sceneObject))
         {
             _objects[index] = null;
             _objectHoles++;

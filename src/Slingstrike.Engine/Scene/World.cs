@@ -40,6 +40,7 @@ internal sealed partial class World
     {
         sceneObject.Scene = Active;
         Active.RootList.Add(sceneObject);
+        sceneObject.RegistryIndex = _objects.Count;
         _objects.Add(sceneObject);
         if (activate && !IsBuilding)
         {
@@ -193,6 +194,11 @@ internal sealed partial class World
         }
 
         _objects.RemoveAll(static o => o is null);
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            _objects[i]!.RegistryIndex = i;
+        }
+
         _objectHoles = 0;
     }
 

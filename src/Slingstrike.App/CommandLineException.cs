@@ -1,0 +1,3 @@
+namespace Slingstrike.App;
+
+public sealed class CommandLineException(string message) : Exception(message);
