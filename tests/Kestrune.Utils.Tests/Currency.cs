@@ -1,0 +1,7 @@
+namespace Kestrune.Utils.Tests;
+
+internal enum Currency
+{
+    Coin,
+    Gem,
+}
