@@ -182,8 +182,9 @@ internal sealed partial class World
             }
         }
 
-        var children = sceneObject.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        // A copy: a moment may re-parent a child (a singleton moving itself to the root) and shift the list.
+        var children = sceneObject.Transform.ChildList.ToArray();
+        for (var i = 0; i < children.Length; i++)
         {
             var child = children[i].SceneObject;
             if (child.ActiveInHierarchy)
@@ -205,8 +206,9 @@ internal sealed partial class World
         }
 
         _host.Routines.StopAllOn(sceneObject);
-        var children = sceneObject.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        // A copy: a moment may re-parent a child (a singleton moving itself to the root) and shift the list.
+        var children = sceneObject.Transform.ChildList.ToArray();
+        for (var i = 0; i < children.Length; i++)
         {
             var child = children[i].SceneObject;
             if (!child.ActiveInHierarchy && child.ActiveSelf)

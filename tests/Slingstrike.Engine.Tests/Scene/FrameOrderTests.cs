@@ -134,6 +134,20 @@ public sealed class FrameOrderTests : IDisposable
     }
 
     [Fact]
+    public void AChildMovingItselfToTheRootDuringCreateDoesNotSkipItsSiblings()
+    {
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+        holder.CreateChild("leaver").AddComponent<LeaveParentAtCreate>();
+        holder.CreateChild("sibling").AddComponent<Recorder>().label = "sibling";
+
+        holder.SetActive(true);
+
+        Assert.Equal(["create sibling", "enable sibling"], Recorder.Journal);
+        Assert.Single(holder.Transform.Children);
+    }
+
+    [Fact]
     public void DeactivatingAParentDisablesChildrenAndReactivatingRestoresThem()
     {
         var parent = new SceneObject("parent");
@@ -184,5 +198,10 @@ public sealed class FrameOrderTests : IDisposable
         probe.label = label;
         obj.SetActive(true);
         return probe;
+    }
+
+    private sealed class LeaveParentAtCreate : Behaviour
+    {
+        protected override void OnCreate() => Transform.SetParent(null);
     }
 }
