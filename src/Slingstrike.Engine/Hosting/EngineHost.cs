@@ -22,6 +22,7 @@ public sealed class EngineHost : IDisposable
         Random = new RandomSource(Options.RandomSeed);
         Routines = new RoutineScheduler(this);
         World = new World(this);
+        Physics = new PhysicsWorld(this);
         Current = this;
     }
 
@@ -48,6 +49,8 @@ public sealed class EngineHost : IDisposable
     public bool HasQuit => _quit;
 
     internal World World { get; }
+
+    internal PhysicsWorld Physics { get; }
 
     public static EngineHost RequireCurrent() =>
         Current ?? throw new InvalidOperationException("No engine is running: create an EngineHost (or a HeadlessRunner) first.");
@@ -86,7 +89,7 @@ public sealed class EngineHost : IDisposable
             system.OnSceneUnloading();
         }
 
-        World.LoadScene(name, build);
+        World.LoadScene(name, build, Physics.ResetSimulation);
     }
 
     /// <summary>Loads the scene at the end of the current frame.</summary>
@@ -136,6 +139,7 @@ public sealed class EngineHost : IDisposable
         }
 
         Preferences.Flush();
+        Physics.Interpolate((float)(Time.Accumulator / Time.FixedDeltaTime));
         foreach (var system in _systems)
         {
             system.OnRender();
@@ -170,6 +174,7 @@ public sealed class EngineHost : IDisposable
             World.RunApplicationQuit();
             World.DestroyEverything();
             Routines.StopEverything();
+            Physics.Shutdown();
             foreach (var system in _systems)
             {
                 system.OnShutdown();
@@ -216,6 +221,8 @@ public sealed class EngineHost : IDisposable
                 {
                     system.OnPhysicsStep();
                 }
+
+                Physics.StepSimulation();
             }
             finally
             {

@@ -75,6 +75,14 @@ public abstract class Behaviour : Component
 
     internal void InvokeApplicationQuit() => OnApplicationQuit();
 
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void InvokeTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void InvokeCollisionStay(Collision collision) => OnCollisionStay(collision);
+
     internal void InvokeApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
     protected virtual void OnEnable()
@@ -103,6 +111,26 @@ public abstract class Behaviour : Component
     }
 
     protected virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>On the first physics step this object's collider overlaps a trigger (or, being a trigger, another collider). Also on disabled behaviours.</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>On every later step of that overlap. Also on disabled behaviours.</summary>
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>On the first physics step two solid colliders touch. Also on disabled behaviours.</summary>
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>On every later step of that contact. Also on disabled behaviours.</summary>
+    protected virtual void OnCollisionStay(Collision collision)
     {
     }
 

@@ -34,6 +34,7 @@ internal sealed partial class World
         }
 
         UpdateActivation(sceneObject);
+        _host.Physics.OnHierarchyChanged(sceneObject);
     }
 
     /// <summary>Brings an object's subtree in line with its active flags, running enable, disable and create moments.</summary>

@@ -3,7 +3,7 @@ namespace Slingstrike.Engine;
 internal sealed partial class World
 {
     /// <summary>Destroys the active scene's objects (persistent ones stay), then builds and brings up the new scene.</summary>
-    public void LoadScene(string name, Action<Scene> build)
+    public void LoadScene(string name, Action<Scene> build, Action afterUnload)
     {
         foreach (var root in Active.RootList.ToArray())
         {
@@ -11,6 +11,7 @@ internal sealed partial class World
         }
 
         CompactObjects();
+        afterUnload();
         Active = new Scene(name, isPersistent: false);
         var firstNew = _objects.Count;
         IsBuilding = true;

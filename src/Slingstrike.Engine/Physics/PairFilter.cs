@@ -1,0 +1,39 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// Decides which shape pairs Jitter may collide: not two shapes of one body, not triggers (their overlaps are
+/// tested separately), not layers the matrix or the exclude masks keep apart, and only pairs with a dynamic body.
+/// </summary>
+internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter, INarrowPhaseFilter
+{
+    private readonly TriangleEdgeCollisionFilter _edges = new();
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB || shapeA.RigidBody == shapeB.RigidBody)
+        {
+            return false;
+        }
+
+        var a = world.OwnerOf(proxyA);
+        var b = world.OwnerOf(proxyB);
+        if (a is null || b is null || a.IsTrigger || b.IsTrigger)
+        {
+            return false;
+        }
+
+        if (a.Attachment is not { } bodyA || b.Attachment is not { } bodyB || (!bodyA.IsDynamic && !bodyB.IsDynamic))
+        {
+            return false;
+        }
+
+        return world.CanTouch(a, b);
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+        _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+}

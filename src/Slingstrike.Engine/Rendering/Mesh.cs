@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// Triangle mesh data that game code can build and change at run time. Triangles are front-facing when their
+/// corners run clockwise as seen from the front. <see cref="Version"/> changes with every edit, so renderers and
+/// colliders know when to take it again.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+    private int[] _triangles = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+
+    public string Name { get; set; } = "mesh";
+
+    public int Version { get; private set; }
+
+    public Bounds Bounds { get; private set; }
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set
+        {
+            _vertices = value ?? [];
+            RecalculateBounds();
+        }
+    }
+
+    /// <summary>Three vertex indices per triangle.</summary>
+    public int[] Triangles
+    {
+        get => _triangles;
+        set
+        {
+            var triangles = value ?? [];
+            if (triangles.Length % 3 != 0)
+            {
+                throw new ArgumentException($"Mesh '{Name}': the triangle list has {triangles.Length} indices, not a multiple of 3.", nameof(value));
+            }
+
+            foreach (var index in triangles)
+            {
+                if ((uint)index >= (uint)_vertices.Length)
+                {
+                    throw new ArgumentException($"Mesh '{Name}': triangle index {index} is outside its {_vertices.Length} vertices.", nameof(value));
+                }
+            }
+
+            _triangles = triangles;
+            Version++;
+        }
+    }
+
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set
+        {
+            _normals = value ?? [];
+            Version++;
+        }
+    }
+
+    public Vector2[] UV
+    {
+        get => _uv;
+        set
+        {
+            _uv = value ?? [];
+            Version++;
+        }
+    }
+
+    /// <summary>Marks the mesh changed after its arrays were edited in place.</summary>
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0)
+        {
+            Bounds = default;
+        }
+        else
+        {
+            var min = _vertices[0];
+            var max = _vertices[0];
+            foreach (var vertex in _vertices)
+            {
+                min = Vector3.Min(min, vertex);
+                max = Vector3.Max(max, vertex);
+            }
+
+            Bounds = Bounds.FromMinMax(min, max);
+        }
+
+        Version++;
+    }
+
+    /// <summary>Smooth normals from the triangles, each face weighted by its area.</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[_vertices.Length];
+        for (var i = 0; i + 2 < _triangles.Length; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            // Clockwise front faces in a left-handed frame: (b - a) x (c - a) points out of the front.
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            normals[a] += face;
+            normals[b] += face;
+            normals[c] += face;
+        }
+
+        for (var i = 0; i < normals.Length; i++)
+        {
+            normals[i] = VectorMath.NormalizedOrZero(normals[i]);
+        }
+
+        Normals = normals;
+    }
+}
