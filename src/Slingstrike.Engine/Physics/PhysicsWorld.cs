@@ -44,6 +44,12 @@ internal sealed partial class PhysicsWorld
 
     public void MarkBodyDirty(PhysicsBody body) => _dirtyBodies.Add(body);
 
+    public PhysicsBody? BodyFor(Rigidbody rigidbody)
+    {
+        Flush();
+        return rigidbody.Body;
+    }
+
     /// <summary>A re-parented object may now belong to another body: look again at everything below it.</summary>
     public void OnHierarchyChanged(SceneObject root)
     {

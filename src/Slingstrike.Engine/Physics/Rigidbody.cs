@@ -43,6 +43,9 @@ public sealed class Rigidbody : Behaviour
 
     internal PhysicsBody? Body { get; set; }
 
+    // A body enabled this frame joins the simulation at the next step; pushing it before then must still count.
+    private PhysicsBody? LiveBody => Body ?? (EnabledState ? EngineHost.Current?.Physics.BodyFor(this) : null);
+
     public float Mass
     {
         get => mass;
@@ -186,7 +189,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Body?.CenterOfMass ?? Transform.Position;
+    public Vector3 WorldCenterOfMass => LiveBody?.CenterOfMass ?? Transform.Position;
 
     public bool IsSleeping => Body is { IsAwake: false };
 
@@ -195,7 +198,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Travels to the position over the next physics step; a kinematic body pushes what it meets on the way.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (Body is { } body)
+        if (LiveBody is { } body)
         {
             body.MoveTo(position, null);
         }
@@ -207,7 +210,7 @@ public sealed class Rigidbody : Behaviour
 
     public void MoveRotation(Quaternion rotation)
     {
-        if (Body is { } body)
+        if (LiveBody is { } body)
         {
             body.MoveTo(null, rotation);
         }
@@ -217,9 +220,9 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Body?.AddForce(force, mode);
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => LiveBody?.AddForce(force, mode);
 
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => Body?.AddTorque(torque, mode);
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => LiveBody?.AddTorque(torque, mode);
 
     /// <summary>
     /// Pushes the body away from the centre: along the line from the centre to the body's centre of mass (world up
