@@ -6,7 +6,8 @@ namespace Slingstrike.Engine;
 
 /// <summary>
 /// Decides which shape pairs Jitter may collide: not two shapes of one body, not triggers (their overlaps are
-/// tested separately), not layers the matrix or the exclude masks keep apart, and only pairs with a dynamic body.
+/// tested separately), not layers the matrix or the exclude masks keep apart, not bodies tied by a joint, and only
+/// pairs with a dynamic body.
 /// </summary>
 internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -26,7 +27,7 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter, INarro
             return false;
         }
 
-        if (a.Attachment is not { } bodyA || b.Attachment is not { } bodyB || (!bodyA.IsDynamic && !bodyB.IsDynamic))
+        if (a.Attachment is not { } bodyA || b.Attachment is not { } bodyB || (!bodyA.IsDynamic && !bodyB.IsDynamic) || bodyA.IsJoinedTo(bodyB))
         {
             return false;
         }

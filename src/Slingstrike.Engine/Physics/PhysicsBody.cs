@@ -37,6 +37,8 @@ internal sealed class PhysicsBody
 
     public List<Collider> Colliders { get; } = [];
 
+    public List<CharacterJoint> Joints { get; } = [];
+
     public List<(Collider Collider, RigidBodyShape Shape)> Shapes { get; } = [];
 
     /// <summary>The centre of mass in the body's own frame.</summary>
@@ -45,6 +47,9 @@ internal sealed class PhysicsBody
     public bool ShapesDirty { get; private set; } = true;
 
     public int SyncedVersion { get; set; } = int.MinValue;
+
+    /// <summary>Whether the object's transform was set by code since the simulation last placed it.</summary>
+    public bool MovedByCode { get; set; }
 
     public bool IsStatic => Owner is null;
 
@@ -69,6 +74,20 @@ internal sealed class PhysicsBody
     public Vector3 ObjectPosition => CenterOfMass - Vector3.Transform(ComOffset, ObjectRotation);
 
     public bool IsAwake => Jitter.IsActive;
+
+    /// <summary>Bodies tied by a joint do not collide with each other, as bones of one limb must not.</summary>
+    public bool IsJoinedTo(PhysicsBody other)
+    {
+        foreach (var joint in Joints)
+        {
+            if (joint.Link is { } link && (link.Body == other || link.Connected == other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void MarkShapesDirty()
     {

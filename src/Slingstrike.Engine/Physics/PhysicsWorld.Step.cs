@@ -21,7 +21,9 @@ internal sealed partial class PhysicsWorld
         Simulation.Gravity = Settings.Gravity.ToJ();
         Simulation.Step(step, multiThread: false);
 
-        foreach (var body in _bodies)
+        // Parents before children: writing a parent moves its children's transforms, so theirs must come after.
+        NoteMovesByCode();
+        foreach (var body in WriteOrder())
         {
             if (body.IsStatic)
             {
@@ -35,6 +37,7 @@ internal sealed partial class PhysicsWorld
             }
         }
 
+        MarkTransformsSynced();
         CollectContacts();
         DispatchMoments();
     }
@@ -42,12 +45,70 @@ internal sealed partial class PhysicsWorld
     /// <summary>Draws interpolated bodies between their last two simulated poses.</summary>
     public void Interpolate(float alpha)
     {
-        foreach (var body in _bodies)
+        var wrote = false;
+        NoteMovesByCode();
+        foreach (var body in WriteOrder())
         {
-            if (body.Owner is { Interpolation: RigidbodyInterpolation.Interpolate, IsKinematic: false } && body.IsAwake)
+            // A body code has just placed keeps that place; it is teleported there at the next step.
+            if (body.Owner is { Interpolation: RigidbodyInterpolation.Interpolate, IsKinematic: false } && body.IsAwake && !body.MovedByCode)
             {
                 body.WriteInterpolated(alpha);
+                wrote = true;
             }
         }
+
+        if (wrote)
+        {
+            MarkTransformsSynced();
+        }
+    }
+
+    private void NoteMovesByCode()
+    {
+        foreach (var body in _bodies)
+        {
+            body.MovedByCode = body.Root.Transform.Version != body.SyncedVersion;
+        }
+    }
+
+    // Our own writes are not moves by code, nor are the changes they make to nested bodies' transforms; a move by
+    // code made before them still counts.
+    private void MarkTransformsSynced()
+    {
+        foreach (var body in _bodies)
+        {
+            if (!body.MovedByCode)
+            {
+                body.SyncedVersion = body.Root.Transform.Version;
+            }
+        }
+    }
+
+    private List<PhysicsBody> WriteOrder()
+    {
+        if (_writeOrderDirty)
+        {
+            _writeOrder.Clear();
+            _writeOrder.AddRange(_bodies);
+            _writeOrder.Sort(static (a, b) =>
+            {
+                var byDepth = Depth(a.Root).CompareTo(Depth(b.Root));
+                return byDepth != 0 ? byDepth : a.Root.InstanceId.CompareTo(b.Root.InstanceId);
+            });
+            _writeOrderDirty = false;
+        }
+
+        return _writeOrder;
+    }
+
+    private static int Depth(SceneObject sceneObject)
+    {
+        var depth = 0;
+        for (var t = sceneObject.Transform.Parent; t is not null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 }

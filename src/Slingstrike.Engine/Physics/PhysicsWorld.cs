@@ -19,6 +19,8 @@ internal sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _dirtyBodies = [];
     private readonly ShapeBuilder _builder = new();
     private readonly PairFilter _pairFilter;
+    private readonly List<PhysicsBody> _writeOrder = [];
+    private bool _writeOrderDirty = true;
 
     public PhysicsWorld(EngineHost host)
     {
@@ -53,6 +55,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>A re-parented object may now belong to another body: look again at everything below it.</summary>
     public void OnHierarchyChanged(SceneObject root)
     {
+        _writeOrderDirty = true;
         foreach (var body in root.GetComponentsInChildren<Rigidbody>(includeInactive: true))
         {
             _dirtyRigidbodies.Add(body);
@@ -84,12 +87,14 @@ internal sealed partial class PhysicsWorld
         var survivors = _bodies.ToArray();
         foreach (var body in survivors)
         {
+            ReleaseJointsOf(body);
             body.Dispose(_shapeOwners);
         }
 
         Simulation.Dispose();
         Simulation = CreateSimulation();
         _bodies.Clear();
+        _writeOrderDirty = true;
         _staticBodies.Clear();
         _previousPairs.Clear();
         foreach (var body in survivors)
@@ -154,6 +159,7 @@ internal sealed partial class PhysicsWorld
         }
 
         _dirtyBodies.Clear();
+        FlushJoints();
     }
 
     private void ResolveRigidbody(Rigidbody rigidbody)
@@ -164,6 +170,7 @@ internal sealed partial class PhysicsWorld
             var body = new PhysicsBody(this, rigidbody.SceneObject, rigidbody);
             rigidbody.Body = body;
             _bodies.Add(body);
+            _writeOrderDirty = true;
             body.SetVelocity(rigidbody.SavedVelocity);
             body.SetAngularVelocity(rigidbody.SavedAngularVelocity);
             body.MarkShapesDirty();
@@ -230,6 +237,7 @@ internal sealed partial class PhysicsWorld
             staticBody = new PhysicsBody(this, owner, owner: null);
             _staticBodies[owner] = staticBody;
             _bodies.Add(staticBody);
+            _writeOrderDirty = true;
         }
 
         return staticBody;
@@ -237,8 +245,10 @@ internal sealed partial class PhysicsWorld
 
     private void RemoveBody(PhysicsBody body)
     {
+        ReleaseJointsOf(body);
         body.Dispose(_shapeOwners);
         _bodies.Remove(body);
+        _writeOrderDirty = true;
         if (body.IsStatic)
         {
             _staticBodies.Remove(body.Root);
