@@ -84,4 +84,31 @@ public sealed class CollisionMomentTests : IDisposable
         Assert.True(colliderExcluded.Position.Y < -1f);
         Assert.InRange(control.Position.Y, 0.4f, 0.6f);
     }
+
+    [Fact]
+    public void AColliderThatGivesWayInItsEnterMomentLetsTheStrikerCarryOn()
+    {
+        var pane = PhysicsScene.StaticBox("pane", new Vector3(0, 0, 3), new Vector3(4, 4, 0.3f));
+        pane.SceneObject.AddComponent<GiveWay>();
+        var striker = PhysicsScene.Body<SphereCollider>("striker", Vector3.Zero, mass: 2f, gravity: false);
+        striker.Velocity = new Vector3(0, 0, 10);
+
+        _runner.RunFrames(60);
+
+        Assert.True(pane.IsTrigger);
+        Assert.True(striker.Position.Z > 6f, $"the striker stopped at {striker.Position.Z}");
+        Assert.Equal(10f, striker.Velocity.Z, 2);
+    }
+
+    /// <summary>Turns its collider into a trigger and gives the striker back its speed from before the contact.</summary>
+    private sealed class GiveWay : Behaviour
+    {
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            GetComponent<Collider>()!.IsTrigger = true;
+            var striker = collision.Rigidbody!;
+            striker.Transform.Position -= striker.Velocity * Time.FixedDeltaTime;
+            striker.Velocity = collision.RelativeVelocity;
+        }
+    }
 }

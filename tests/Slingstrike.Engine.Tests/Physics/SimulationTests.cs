@@ -1,0 +1,132 @@
+using System.Numerics;
+using Slingstrike.Engine;
+
+namespace Slingstrike.Engine.Tests;
+
+public sealed class SimulationTests
+{
+    [Fact]
+    public void TheSameSceneAndInputsGiveIdenticalTrajectories()
+    {
+        var first = Record();
+        var second = Record();
+        Assert.Equal(first.Count, second.Count);
+        for (var step = 0; step < first.Count; step++)
+        {
+            Assert.True(first[step] == second[step], $"the runs part at step {step}");
+        }
+    }
+
+    [Fact]
+    public void SlowTimeMakesStepsRarerWhileInterpolatedBodiesMoveEveryFrame()
+    {
+        using var runner = TestEngine.Create();
+        var body = PhysicsScene.Body<SphereCollider>("ball", Vector3.Zero, gravity: false);
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        body.Velocity = new Vector3(1, 0, 0);
+        var steps = runner.Host.Time;
+
+        runner.RunFrames(60);
+        var normalSteps = steps.PhysicsStepCount;
+
+        Time.TimeScale = 0.1f;
+        var before = steps.PhysicsStepCount;
+        var lastX = body.Transform.Position.X;
+        var movedEveryFrame = true;
+        for (var i = 0; i < 120; i++)
+        {
+            runner.RunFrame();
+            var x = body.Transform.Position.X;
+            movedEveryFrame &= x > lastX;
+            lastX = x;
+        }
+
+        var slowSteps = steps.PhysicsStepCount - before;
+        Assert.InRange(normalSteps, 49, 50);
+        Assert.InRange(slowSteps, 9, 10);
+        Assert.True(movedEveryFrame, "an interpolated body stood still on a frame without a step");
+        Assert.True(body.Position.X >= body.Transform.Position.X - 1e-4f, "the drawn pose ran ahead of the simulation");
+    }
+
+    [Fact]
+    public void BodiesKeptAcrossASceneLoadStayInTheNewScenesSimulation()
+    {
+        using var runner = TestEngine.Create();
+        runner.Host.RegisterScene("level", _ => PhysicsScene.Ground());
+        runner.Host.LoadScene("level");
+        var kept = PhysicsScene.Body<SphereCollider>("kept", new Vector3(0, 3, 0));
+        EngineObject.KeepAcrossLoads(kept.SceneObject);
+        runner.RunFrames(10);
+
+        SceneManager.ReloadActiveScene();
+        runner.RunFrames(120);
+
+        Assert.True(kept.IsAlive());
+        Assert.InRange(kept.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void StaticTriangleMeshHoldsABodyAndAConvexMeshRollsOnIt()
+    {
+        using var runner = TestEngine.Create();
+        var floor = new SceneObject("floor");
+        floor.AddComponent<MeshCollider>().Mesh = Quad(10f);
+        var hull = PhysicsScene.Body<MeshCollider>("hull", new Vector3(0, 2, 0), shape: m =>
+        {
+            m.Convex = true;
+            m.Mesh = Cube(0.5f);
+        });
+
+        runner.RunFrames(120);
+
+        Assert.InRange(hull.Position.Y, 0.45f, 0.56f);
+    }
+
+    private static List<(Vector3, Quaternion)> Record()
+    {
+        using var runner = TestEngine.Create();
+        runner.FrameTime = 0.02;
+        PhysicsScene.Ground();
+        var bodies = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++)
+        {
+            var position = new Vector3((i % 3) * 0.45f, 0.6f + i * 0.55f, (i % 2) * 0.2f);
+            bodies.Add(i % 2 == 0
+                ? PhysicsScene.Body<BoxCollider>("box " + i, position)
+                : PhysicsScene.Body<CapsuleCollider>("capsule " + i, position, shape: c => c.Height = 1.2f));
+        }
+
+        bodies.AddRange(Ragdoll.Build(new Vector3(3, 2, 0)));
+        bodies[0].AddForce(new Vector3(3, 0, 1), ForceMode.VelocityChange);
+        var trajectory = new List<(Vector3, Quaternion)>();
+        for (var frame = 0; frame < 150; frame++)
+        {
+            runner.RunFrame();
+            foreach (var body in bodies)
+            {
+                trajectory.Add((body.Position, body.Rotation));
+            }
+        }
+
+        return trajectory;
+    }
+
+    private static Mesh Quad(float half) => new()
+    {
+        Vertices = [new(-half, 0, -half), new(-half, 0, half), new(half, 0, half), new(half, 0, -half)],
+        Triangles = [0, 1, 2, 0, 2, 3],
+    };
+
+    private static Mesh Cube(float half)
+    {
+        var mesh = new Mesh { Vertices = new Vector3[8] };
+        for (var i = 0; i < 8; i++)
+        {
+            mesh.Vertices[i] = new Vector3((i & 1) == 0 ? -half : half, (i & 2) == 0 ? -half : half, (i & 4) == 0 ? -half : half);
+        }
+
+        mesh.MarkChanged();
+        mesh.Triangles = [0, 2, 1, 1, 2, 3, 4, 5, 6, 5, 7, 6, 0, 1, 4, 1, 5, 4, 2, 6, 3, 3, 6, 7, 0, 4, 2, 2, 4, 6, 1, 3, 5, 3, 7, 5];
+        return mesh;
+    }
+}
