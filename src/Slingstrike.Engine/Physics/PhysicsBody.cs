@@ -103,6 +103,12 @@ internal sealed class PhysicsBody
         ShapesDirty = false;
         var velocity = Jitter.Velocity;
         var angular = Jitter.AngularVelocity;
+
+        // A body already simulating keeps its simulated pose (its transform may be an interpolated one behind it),
+        // unless code has placed it since.
+        var keepSimulatedPose = !IsStatic && SyncedVersion != int.MinValue && Root.Transform.Version == SyncedVersion;
+        var simulatedPosition = ObjectPosition;
+        var simulatedRotation = ObjectRotation;
         foreach (var (_, shape) in Shapes)
         {
             shapeOwners.Remove(shape.ShapeId);
@@ -111,6 +117,7 @@ internal sealed class PhysicsBody
         Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
         Shapes.Clear();
 
+        // Shapes are laid out against the object's transform: where its colliders are, relative to it.
         var position = Root.Transform.Position;
         var rotation = Root.Transform.Rotation;
         var worldToBody = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
@@ -145,7 +152,16 @@ internal sealed class PhysicsBody
 
         ApplySettings();
         UpdateMass();
-        PlaceFromTransform();
+        if (keepSimulatedPose)
+        {
+            Jitter.Orientation = simulatedRotation.ToJ();
+            Jitter.Position = (simulatedPosition + Vector3.Transform(ComOffset, simulatedRotation)).ToJ();
+        }
+        else
+        {
+            PlaceFromTransform();
+        }
+
         if (!IsStatic)
         {
             Jitter.Velocity = velocity;

@@ -127,4 +127,46 @@ public sealed class BodyTests : IDisposable
         Assert.Same(body.SceneObject, hit.Collider.SceneObject);
         Assert.Null(hit.Rigidbody);
     }
+
+    [Theory]
+    [InlineData(1f, 1.2f)]
+    [InlineData(0f, 0.05f)]
+    public void BouncinessDecidesHowHighABallComesBack(float bounciness, float minimumRebound)
+    {
+        var ground = PhysicsScene.Ground();
+        ground.Material = new PhysicMaterial(friction: 0.5f, bounciness: bounciness);
+        var ball = PhysicsScene.Body<SphereCollider>("ball", new Vector3(0, 2.5f, 0), shape: s => s.Material = new PhysicMaterial(0.5f, bounciness));
+        _runner.FrameTime = 0.02;
+
+        var landed = _runner.RunUntil(() => ball.Velocity.Y > 0.5f || ball.Position.Y < 0.52f, 200);
+        _runner.RunFrames(5);
+        var highest = 0f;
+        for (var i = 0; i < 80; i++)
+        {
+            _runner.RunFrame();
+            highest = Math.Max(highest, ball.Position.Y);
+        }
+
+        Assert.True(landed);
+        if (bounciness > 0f)
+        {
+            Assert.True(highest > minimumRebound, $"the ball came back to {highest} m");
+        }
+        else
+        {
+            Assert.True(highest < 0.5f + minimumRebound, $"the ball came back to {highest} m");
+        }
+    }
+
+    [Fact]
+    public void DeactivatingAnObjectTakesItsCollidersOutOfTheSimulation()
+    {
+        var floor = PhysicsScene.Ground();
+        var box = PhysicsScene.Body<BoxCollider>("box", new Vector3(0, 0.5f, 0));
+        _runner.RunFrames(30);
+        floor.SceneObject.SetActive(false);
+        _runner.RunFrames(30);
+        Assert.True(box.Position.Y < 0f);
+        Assert.False(Physics.Raycast(new Vector3(5, 5, 5), -Vector3.UnitY, 20f));
+    }
 }
