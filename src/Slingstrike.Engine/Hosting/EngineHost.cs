@@ -40,6 +40,10 @@ public sealed class EngineHost : IDisposable
 
     public RoutineScheduler Routines { get; }
 
+    public InputState Input { get; } = new();
+
+    public ScreenState Screen { get; } = new();
+
     public Scene ActiveScene => World.Active;
 
     public Scene PersistentScene => World.Persistent;
@@ -110,6 +114,7 @@ public sealed class EngineHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Current = this;
         Time.BeginFrame(realDelta);
+        Input.BeginFrame();
 
         RunPhysicsSteps();
 

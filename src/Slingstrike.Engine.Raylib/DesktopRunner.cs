@@ -1,0 +1,158 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Slingstrike.Engine.Raylib;
+
+/// <summary>
+/// Opens the game's window and drives the engine from it: input in, one engine frame, one drawn frame. Desktop
+/// manners: resizable, high-DPI aware, F11 and Alt+Enter toggle fullscreen, Esc never closes (the game uses it),
+/// fewer frames while in the background, and a clean close that runs the quit moments and saves.
+/// </summary>
+public static class DesktopRunner
+{
+    /// <summary>Runs until the window closes (or the screenshot is taken); returns the process exit code.</summary>
+    public static int Run(EngineHost host, DesktopOptions options, Func<ISceneRenderer> createRenderer)
+    {
+        OpenWindow(options);
+        var renderer = createRenderer();
+        var pointer = new PointerInput();
+        var focused = true;
+        var frames = 0;
+        var fullscreenChord = false;
+        try
+        {
+            while (!RL.WindowShouldClose())
+            {
+                var nowFocused = RL.IsWindowFocused() || options.ScreenshotPath is not null;
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    host.SetFocus(focused);
+                    RL.SetTargetFPS(focused ? (options.VSync ? 0 : options.TargetFrameRate) : options.UnfocusedFrameRate);
+                }
+
+                var width = RL.GetRenderWidth();
+                var height = RL.GetRenderHeight();
+                var scale = RL.GetWindowScaleDPI().X;
+                host.Screen.Resize(width, height, scale);
+
+                var altHeld = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+                var enterPressed = RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter);
+                if (RL.IsKeyPressed(KeyboardKey.F11) || (altHeld && enterPressed))
+                {
+                    RL.ToggleBorderlessWindowed();
+                }
+
+                // Alt+Enter belongs to the window: its Enter never reaches the game, up to its release.
+                fullscreenChord = (fullscreenChord || (altHeld && enterPressed)) &&
+                                  (RL.IsKeyDown(KeyboardKey.Enter) || RL.IsKeyDown(KeyboardKey.KpEnter));
+                foreach (var (native, key) in KeyMap.Keys)
+                {
+                    var down = focused && RL.IsKeyDown(native) && !(key == Key.Enter && fullscreenChord);
+                    host.Input.SetKey(key, down);
+                }
+
+                pointer.Poll(host.Input, height, scale, focused);
+
+                host.RunFrame(options.FixedFrameTime ?? RL.GetFrameTime());
+
+                RL.BeginDrawing();
+                renderer.Render(host);
+                RL.EndDrawing();
+                frames++;
+
+                if (options.ScreenshotPath is { } path && frames >= options.ScreenshotFrames)
+                {
+                    SaveScreenshot(path);
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            host.Quit();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private static void OpenWindow(DesktopOptions options)
+    {
+        if (OperatingSystem.IsLinux() &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new DisplayUnavailableException(
+                "there is no display to open the game window on; run it in a desktop session, or without one as: xvfb-run -a dotnet run --project src/Slingstrike.App");
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.VSync && options.ScreenshotPath is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.AntiAliasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new DisplayUnavailableException("the game window could not be opened (no usable display or OpenGL driver)");
+        }
+
+        FitToMonitor(options);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.VSync && options.ScreenshotPath is null ? 0 : options.TargetFrameRate);
+    }
+
+    // A portrait window taller than the screen is scaled down, keeping its shape.
+    private static void FitToMonitor(DesktopOptions options)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var screenWidth = RL.GetMonitorWidth(monitor);
+        var screenHeight = RL.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0)
+        {
+            return;
+        }
+
+        var fit = Math.Min(1f, Math.Min(screenWidth * 0.95f / options.Width, screenHeight * 0.9f / options.Height));
+        if (fit < 1f)
+        {
+            RL.SetWindowSize((int)(options.Width * fit), (int)(options.Height * fit));
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, path))
+            {
+                throw new IOException($"could not write the screenshot to {path}");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    internal static Vector2 ToEngineScreen(Vector2 windowPoint, int heightPixels, float scale) =>
+        new(windowPoint.X * scale, heightPixels - windowPoint.Y * scale);
+}

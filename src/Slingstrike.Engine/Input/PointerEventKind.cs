@@ -1,0 +1,8 @@
+namespace Slingstrike.Engine;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

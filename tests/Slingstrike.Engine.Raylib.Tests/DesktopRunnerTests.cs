@@ -1,0 +1,70 @@
+using Raylib_cs;
+using Slingstrike.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace Slingstrike.Engine.Raylib.Tests;
+
+public sealed class DesktopRunnerTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slingstrike-tests", "window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void ScreenshotRunDrawsTheFramesSavesThePictureAndQuitsCleanly()
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        var path = Path.Combine(_folder, "shot.png");
+        using var host = new EngineHost();
+        var quitter = new SceneObject("quitter").AddComponent<QuitCounter>();
+        var renderer = new ClearRenderer();
+
+        var code = DesktopRunner.Run(host, new DesktopOptions { ScreenshotPath = path, ScreenshotFrames = 5, FixedFrameTime = 1.0 / 60 }, () => renderer);
+
+        Assert.Equal(0, code);
+        Assert.Equal(5, renderer.Frames);
+        Assert.Equal(1, quitter.quits);
+        Assert.Equal(5, host.Time.FrameCount);
+        var image = RL.LoadImage(path);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var pixel = RL.GetImageColor(image, 270, 480);
+            Assert.Equal((200, 40, 90), (pixel.R, pixel.G, pixel.B));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private sealed class ClearRenderer : ISceneRenderer
+    {
+        public int Frames { get; private set; }
+
+        public int DrawCalls => 0;
+
+        public void Render(EngineHost host)
+        {
+            RL.ClearBackground(new Raylib_cs.Color(200, 40, 90, 255));
+            Frames++;
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private sealed class QuitCounter : Behaviour
+    {
+        public int quits;
+
+        protected override void OnApplicationQuit() => quits++;
+    }
+}
