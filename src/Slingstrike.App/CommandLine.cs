@@ -5,10 +5,19 @@ public sealed class CommandLine
 {
     public const string Usage = """
         usage: slingstrike [options]
-          --data-dir DIR   keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR)
-          --version        print the version and exit
-          --help           print this text and exit
+          --scene NAME              open the named scene (default: gallery)
+          --screenshot PATH         render, save a PNG to PATH and exit
+          --frames N                frames to render before the screenshot (default 60)
+          --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR)
+          --version                 print the version and exit
+          --help                    print this text and exit
         """;
+
+    public string? Scene { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public int Frames { get; private set; } = 60;
 
     public string? DataDir { get; private set; }
 
@@ -24,12 +33,22 @@ public sealed class CommandLine
             switch (args[i])
             {
                 case "--data-dir":
-                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]))
+                    result.DataDir = Value(args, ref i, "--data-dir needs a folder.");
+                    break;
+                case "--scene":
+                    result.Scene = Value(args, ref i, "--scene needs a scene name.");
+                    break;
+                case "--screenshot":
+                    result.ScreenshotPath = Value(args, ref i, "--screenshot needs a file path.");
+                    break;
+                case "--frames":
+                    var frames = Value(args, ref i, "--frames needs a number of frames.");
+                    if (!int.TryParse(frames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var count) || count < 1)
                     {
-                        throw new CommandLineException("--data-dir needs a folder.");
+                        throw new CommandLineException($"--frames needs a whole number of at least 1, not '{frames}'.");
                     }
 
-                    result.DataDir = args[++i];
+                    result.Frames = count;
                     break;
                 case "--version":
                     result.ShowVersion = true;
@@ -43,5 +62,15 @@ public sealed class CommandLine
         }
 
         return result;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string missing)
+    {
+        if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException(missing);
+        }
+
+        return args[++i];
     }
 }
