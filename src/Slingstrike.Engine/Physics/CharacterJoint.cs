@@ -121,15 +121,15 @@ public sealed class CharacterJoint : Behaviour
         }
     }
 
-    protected override void OnEnable() => EngineHost.RequireCurrent().Physics.OnJointChanged(this);
+    protected override void OnEnable() => Host?.Physics.OnJointChanged(this);
 
-    protected override void OnDisable() => EngineHost.Current?.Physics.OnJointChanged(this);
+    protected override void OnDisable() => Host?.Physics.OnJointChanged(this);
 
     private void Changed()
     {
         if (IsCreated)
         {
-            EngineHost.Current?.Physics.OnJointChanged(this);
+            Host?.Physics.OnJointChanged(this);
         }
     }
 }

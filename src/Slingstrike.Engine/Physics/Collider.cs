@@ -95,9 +95,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shapes of this collider in its object's local space (scale applied by the caller).</summary>
     internal abstract void BuildShapes(ShapeBuilder builder);
 
-    protected override void OnEnable() => EngineHost.RequireCurrent().Physics.OnColliderChanged(this);
+    protected override void OnEnable() => Host?.Physics.OnColliderChanged(this);
 
-    protected override void OnDisable() => EngineHost.Current?.Physics.OnColliderChanged(this);
+    protected override void OnDisable() => Host?.Physics.OnColliderChanged(this);
 
     /// <summary>Geometry changed: the body takes its shapes again before the next step.</summary>
     protected void GeometryChanged()

@@ -44,7 +44,7 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsBody? Body { get; set; }
 
     // A body enabled this frame joins the simulation at the next step; pushing it before then must still count.
-    private PhysicsBody? LiveBody => Body ?? (EnabledState ? EngineHost.Current?.Physics.BodyFor(this) : null);
+    private PhysicsBody? LiveBody => Body ?? (EnabledState ? Host?.Physics.BodyFor(this) : null);
 
     public float Mass
     {
@@ -249,9 +249,9 @@ public sealed class Rigidbody : Behaviour
         AddForce(direction * (explosionForce * (1f - distance / explosionRadius)), mode);
     }
 
-    protected override void OnEnable() => EngineHost.RequireCurrent().Physics.OnBodyChanged(this);
+    protected override void OnEnable() => Host?.Physics.OnBodyChanged(this);
 
-    protected override void OnDisable() => EngineHost.Current?.Physics.OnBodyChanged(this);
+    protected override void OnDisable() => Host?.Physics.OnBodyChanged(this);
 
     // Velocities live in the simulation while the body is in it; keep the last ones for when it returns.
     internal void RememberVelocities(Vector3 linear, Vector3 angular)

@@ -35,6 +35,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject sceneObject) => _sceneObject = sceneObject;
 
+    /// <summary>The engine this component lives in (templates have none).</summary>
+    internal EngineHost? Host => _sceneObject?.World?.Host;
+
     internal void InvokeCreate() => OnCreate();
 
     internal void InvokeDestroy() => OnDestroy();

@@ -23,6 +23,8 @@ internal sealed partial class World
         Active = new Scene("untitled", isPersistent: false);
     }
 
+    public EngineHost Host => _host;
+
     public Scene Active { get; private set; }
 
     public Scene Persistent { get; }
