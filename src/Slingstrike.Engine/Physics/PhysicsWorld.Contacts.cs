@@ -14,7 +14,9 @@ internal sealed partial class PhysicsWorld
     private HashSet<ColliderPair> _currentPairs = [];
     private readonly Collision _record = new();
     private readonly List<Behaviour> _receivers = [];
-    private readonly EventOrder _eventOrder = new();
+
+    // Kept as a delegate: sorting with the comparer itself wraps its Compare in a new delegate every step.
+    private readonly Comparison<ContactEvent> _eventOrder = new EventOrder().Compare;
 
     private void CollectContacts()
     {

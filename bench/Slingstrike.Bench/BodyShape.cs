@@ -1,0 +1,8 @@
+namespace Slingstrike.Bench;
+
+internal enum BodyShape
+{
+    Box,
+    Sphere,
+    Capsule,
+}
