@@ -13,9 +13,9 @@ internal sealed class PhysicsBenchmark : IBenchmark
 {
     public const float Step = 0.02f;
 
-    // Ten seconds: until the column has fallen and spread, Jitter's and our contact lists are still growing to
+    // Twenty seconds: until the column has fallen and spread, Jitter's and our contact lists are still growing to
     // the scene's size, which is a one-off cost and not what a steady step costs or allocates.
-    private const int Warmup = 500;
+    private const int Warmup = 1000;
     private const int Measured = 400;
 
     // The worlds take turns in blocks, swapping who goes first each round, so neither gets the warmer machine.

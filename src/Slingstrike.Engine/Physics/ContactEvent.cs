@@ -9,7 +9,6 @@ internal struct ContactEvent
     public PhysicsBody BodyB;
     public bool IsTrigger;
     public bool IsEnter;
-    public ulong Order;
     public int FirstPoint;
     public int PointCount;
 }

@@ -13,6 +13,7 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter, INarro
 {
     private readonly TriangleEdgeCollisionFilter _edges = new();
 
+    // Called for every candidate pair on every step: the cheap body-level tests come first.
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB || shapeA.RigidBody == shapeB.RigidBody)
@@ -20,14 +21,15 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter, INarro
             return false;
         }
 
-        var a = world.OwnerOf(proxyA);
-        var b = world.OwnerOf(proxyB);
-        if (a is null || b is null || a.IsTrigger || b.IsTrigger)
+        if (shapeA.RigidBody?.Tag is not PhysicsBody bodyA || shapeB.RigidBody?.Tag is not PhysicsBody bodyB ||
+            (!bodyA.IsDynamic && !bodyB.IsDynamic) || bodyA.IsJoinedTo(bodyB))
         {
             return false;
         }
 
-        if (a.Attachment is not { } bodyA || b.Attachment is not { } bodyB || (!bodyA.IsDynamic && !bodyB.IsDynamic) || bodyA.IsJoinedTo(bodyB))
+        var a = world.OwnerOf(proxyA);
+        var b = world.OwnerOf(proxyB);
+        if (a is null || b is null || a.IsTrigger || b.IsTrigger)
         {
             return false;
         }

@@ -46,6 +46,23 @@ internal sealed class PhysicsBody
 
     public bool ShapesDirty { get; private set; } = true;
 
+    /// <summary>Whether any collider of this body is a trigger (their overlaps are tested every step).</summary>
+    public bool HasTriggers
+    {
+        get
+        {
+            foreach (var collider in Colliders)
+            {
+                if (collider.IsTrigger)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public int SyncedVersion { get; set; } = int.MinValue;
 
     /// <summary>Whether the object's transform was set by code since the simulation last placed it.</summary>
@@ -78,6 +95,11 @@ internal sealed class PhysicsBody
     /// <summary>Bodies tied by a joint do not collide with each other, as bones of one limb must not.</summary>
     public bool IsJoinedTo(PhysicsBody other)
     {
+        if (Joints.Count == 0)
+        {
+            return false;
+        }
+
         foreach (var joint in Joints)
         {
             if (joint.Link is { } link && (link.Body == other || link.Connected == other))

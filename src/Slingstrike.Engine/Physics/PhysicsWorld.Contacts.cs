@@ -16,12 +16,13 @@ internal sealed partial class PhysicsWorld
     private readonly List<Behaviour> _receivers = [];
 
     // Kept as a delegate: sorting with the comparer itself wraps its Compare in a new delegate every step.
-    private readonly Comparison<ContactEvent> _eventOrder = new EventOrder().Compare;
+    private readonly Dictionary<ColliderPair, int> _eventIndex = [];
 
     private void CollectContacts()
     {
         _events.Clear();
         _points.Clear();
+        _eventIndex.Clear();
         var contacts = Simulation.RawData.Contacts;
         for (var i = 0; i < contacts.Length; i++)
         {
@@ -76,8 +77,6 @@ internal sealed partial class PhysicsWorld
         }
 
         CollectTriggers();
-        _events.Sort(_eventOrder);
-        MergeDuplicates();
 
         (_previousPairs, _currentPairs) = (_currentPairs, _previousPairs);
         _currentPairs.Clear();
@@ -108,7 +107,7 @@ internal sealed partial class PhysicsWorld
 
     private void AddEvent(Collider a, Collider b, PhysicsBody bodyA, PhysicsBody bodyB, bool isTrigger, int start, int count)
     {
-        // Ordered by collider ids so moments come in the same order every run, whatever Jitter's memory layout.
+        // Collider A is the one with the lower id, so a pair has one key whichever shape Jitter listed first.
         if (a.InstanceId > b.InstanceId)
         {
             (a, b) = (b, a);
@@ -120,6 +119,27 @@ internal sealed partial class PhysicsWorld
             }
         }
 
+        // Jitter's contacts come in the same order for the same run of inputs, so events need no sorting. A mesh
+        // collider touches through many triangle shapes: one event per collider pair, its points together.
+        var pair = new ColliderPair(a.InstanceId, b.InstanceId);
+        if (_eventIndex.TryGetValue(pair, out var existing))
+        {
+            var merged = _events[existing];
+            if (merged.IsTrigger != isTrigger)
+            {
+                return;
+            }
+
+            if (!isTrigger && count > 0 && merged.PointCount < MaxPointsPerPair)
+            {
+                MergePoints(ref merged, start, count);
+                _events[existing] = merged;
+            }
+
+            return;
+        }
+
+        _eventIndex[pair] = _events.Count;
         _events.Add(new ContactEvent
         {
             A = a,
@@ -127,54 +147,28 @@ internal sealed partial class PhysicsWorld
             BodyA = bodyA,
             BodyB = bodyB,
             IsTrigger = isTrigger,
-            Order = ((ulong)(uint)a.InstanceId << 32) | (uint)b.InstanceId,
             FirstPoint = start,
             PointCount = count,
         });
     }
 
-    // A mesh collider touches through many triangle shapes: one event per collider pair, its points together.
-    private void MergeDuplicates()
+    // Points of one event sit together in the list; the merged ones are copied after the list's end.
+    private void MergePoints(ref ContactEvent merged, int start, int count)
     {
-        if (_events.Count < 2)
+        _pointScratch.Clear();
+        for (var i = 0; i < merged.PointCount; i++)
         {
-            return;
+            _pointScratch.Add(_points[merged.FirstPoint + i]);
         }
 
-        var write = 0;
-        for (var read = 1; read < _events.Count; read++)
+        for (var i = 0; i < count && _pointScratch.Count < MaxPointsPerPair; i++)
         {
-            var current = _events[write];
-            var next = _events[read];
-            if (next.Order == current.Order && next.IsTrigger == current.IsTrigger)
-            {
-                if (!current.IsTrigger && current.PointCount < MaxPointsPerPair)
-                {
-                    _pointScratch.Clear();
-                    for (var i = 0; i < current.PointCount; i++)
-                    {
-                        _pointScratch.Add(_points[current.FirstPoint + i]);
-                    }
-
-                    for (var i = 0; i < next.PointCount && _pointScratch.Count < MaxPointsPerPair; i++)
-                    {
-                        _pointScratch.Add(_points[next.FirstPoint + i]);
-                    }
-
-                    current.FirstPoint = _points.Count;
-                    current.PointCount = _pointScratch.Count;
-                    _points.AddRange(_pointScratch);
-                    _events[write] = current;
-                }
-
-                continue;
-            }
-
-            write++;
-            _events[write] = next;
+            _pointScratch.Add(_points[start + i]);
         }
 
-        _events.RemoveRange(write + 1, _events.Count - write - 1);
+        merged.FirstPoint = _points.Count;
+        merged.PointCount = _pointScratch.Count;
+        _points.AddRange(_pointScratch);
     }
 
     private void DispatchMoments()
@@ -194,12 +188,17 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
-            FillRecord(e, fromA: true);
-            Deliver(e.A, e.BodyA, _record, e.IsEnter);
-            if (e.B.IsAlive())
+            // Most contacts in a pile reach nobody; the record is only filled for a side that has a listener.
+            if (CollectReceivers(e.A, e.BodyA, BehaviourCallbacks.CollisionMoments))
+            {
+                FillRecord(e, fromA: true);
+                Deliver(_record, e.IsEnter);
+            }
+
+            if (e.B.IsAlive() && CollectReceivers(e.B, e.BodyB, BehaviourCallbacks.CollisionMoments))
             {
                 FillRecord(e, fromA: false);
-                Deliver(e.B, e.BodyB, _record, e.IsEnter);
+                Deliver(_record, e.IsEnter);
             }
         }
     }
@@ -221,34 +220,40 @@ internal sealed partial class PhysicsWorld
 
     private void Deliver(Collider self, PhysicsBody body, Collider other, bool enter)
     {
-        CollectReceivers(self, body);
+        if (!CollectReceivers(self, body, BehaviourCallbacks.TriggerMoments))
+        {
+            return;
+        }
+
         foreach (var receiver in _receivers)
         {
             Invoke(receiver, other, enter);
         }
     }
 
-    private void Deliver(Collider self, PhysicsBody body, Collision record, bool enter)
+    private void Deliver(Collision record, bool enter)
     {
-        CollectReceivers(self, body);
         foreach (var receiver in _receivers)
         {
             Invoke(receiver, record, enter);
         }
     }
 
-    // Every behaviour of the collider's object, enabled or not, then those of its body's object when that is another one.
-    private void CollectReceivers(Collider self, PhysicsBody body)
+    // Every behaviour of the collider's object that takes these moments, enabled or not, then those of its body's
+    // object when that is another one. False when there is nobody to tell.
+    private bool CollectReceivers(Collider self, PhysicsBody body, BehaviourCallbacks moments)
     {
         _receivers.Clear();
-        AddReceivers(self.SceneObject);
+        AddReceivers(self.SceneObject, moments);
         if (body.Owner is { } owner && owner.SceneObject != self.SceneObject)
         {
-            AddReceivers(owner.SceneObject);
+            AddReceivers(owner.SceneObject, moments);
         }
+
+        return _receivers.Count > 0;
     }
 
-    private void AddReceivers(SceneObject target)
+    private void AddReceivers(SceneObject target, BehaviourCallbacks moments)
     {
         if (!target.ActiveInHierarchy || target.IsDestroyed)
         {
@@ -257,7 +262,7 @@ internal sealed partial class PhysicsWorld
 
         foreach (var component in target.ComponentList)
         {
-            if (component is Behaviour { IsCreated: true, IsDestroyed: false } behaviour)
+            if (component is Behaviour { IsCreated: true, IsDestroyed: false } behaviour && (behaviour.Callbacks & moments) != 0)
             {
                 _receivers.Add(behaviour);
             }
@@ -299,21 +304,6 @@ internal sealed partial class PhysicsWorld
         catch (Exception exception) when (!_host.Options.RethrowCallbackExceptions)
         {
             Log.Error($"{receiver}: {exception}");
-        }
-    }
-
-    private sealed class EventOrder : IComparer<ContactEvent>
-    {
-        public int Compare(ContactEvent x, ContactEvent y)
-        {
-            var byPair = x.Order.CompareTo(y.Order);
-            if (byPair != 0)
-            {
-                return byPair;
-            }
-
-            var byKind = x.IsTrigger.CompareTo(y.IsTrigger);
-            return byKind != 0 ? byKind : x.FirstPoint.CompareTo(y.FirstPoint);
         }
     }
 }

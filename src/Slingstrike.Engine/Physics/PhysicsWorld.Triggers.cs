@@ -13,6 +13,11 @@ internal sealed partial class PhysicsWorld
     {
         foreach (var body in _bodies)
         {
+            if (!body.HasTriggers)
+            {
+                continue;
+            }
+
             foreach (var (trigger, shape) in body.Shapes)
             {
                 if (!trigger.IsTrigger)

@@ -10,4 +10,6 @@ internal enum BehaviourCallbacks
     PhysicsStep = 4,
     ApplicationQuit = 8,
     ApplicationFocus = 16,
+    CollisionMoments = 32,
+    TriggerMoments = 64,
 }

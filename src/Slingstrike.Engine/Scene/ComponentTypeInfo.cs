@@ -67,6 +67,16 @@ internal sealed class ComponentTypeInfo
             callbacks |= BehaviourCallbacks.ApplicationFocus;
         }
 
+        if (Overrides(type, "OnCollisionEnter") || Overrides(type, "OnCollisionStay"))
+        {
+            callbacks |= BehaviourCallbacks.CollisionMoments;
+        }
+
+        if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay"))
+        {
+            callbacks |= BehaviourCallbacks.TriggerMoments;
+        }
+
         return callbacks;
     }
 

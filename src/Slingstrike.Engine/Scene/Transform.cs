@@ -164,10 +164,22 @@ public sealed class Transform : Component
         set => Rotation = Rotations.FromToRotation(Vector3.UnitY, value);
     }
 
+    /// <summary>Sets both in one change (physics writes every moving body this way each step).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        if (_parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+            Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var toLocal);
+            _localPosition = Vector3.Transform(position, toLocal);
+        }
+
+        Invalidate();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
