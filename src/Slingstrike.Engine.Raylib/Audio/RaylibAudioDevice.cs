@@ -74,41 +74,23 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void LoadClip(AudioClip clip)
     {
         _clock.LoadClip(clip);
-        Guard(() => ClipFor(clip));
+        Guard(clip, static (device, c) => device.ClipFor(c));
     }
 
     public void UnloadClip(AudioClip clip)
     {
         _clock.UnloadClip(clip);
-        Guard(() =>
-        {
-            foreach (var (voice, output) in _voices.Where(pair => pair.Value.Owner.Clip == clip).ToList())
-            {
-                _voices.Remove(voice);
-                output.Release();
-            }
-
-            foreach (var output in _draining.Where(v => v.Owner.Clip == clip).ToList())
-            {
-                _draining.Remove(output);
-                output.Release();
-            }
-
-            if (_clips.Remove(clip, out var loaded))
-            {
-                loaded.Dispose();
-            }
-        });
+        Guard(clip, static (device, c) => device.ReleaseClip(c));
     }
 
     public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         var voice = _clock.Play(clip, volume, pitch, loop);
-        Guard(() =>
+        Guard((voice, clip, volume, pitch, loop), static (device, p) =>
         {
-            if (ClipFor(clip) is { } loaded && RaylibVoice.Start(loaded, volume, pitch, loop) is { } output)
+            if (RaylibVoice.Start(device.ClipFor(p.clip), p.volume, p.pitch, p.loop) is { } output)
             {
-                _voices.Add(voice, output);
+                device._voices.Add(p.voice, output);
             }
         });
         return voice;
@@ -117,39 +99,39 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void SetVolume(AudioVoice voice, float volume)
     {
         _clock.SetVolume(voice, volume);
-        Guard(() => Output(voice)?.SetVolume(volume));
+        Guard((voice, volume), static (device, p) => device.Output(p.voice)?.SetVolume(p.volume));
     }
 
     public void SetPitch(AudioVoice voice, float pitch)
     {
         _clock.SetPitch(voice, pitch);
-        Guard(() => Output(voice)?.SetPitch(pitch));
+        Guard((voice, pitch), static (device, p) => device.Output(p.voice)?.SetPitch(p.pitch));
     }
 
     public void SetLoop(AudioVoice voice, bool loop)
     {
         _clock.SetLoop(voice, loop);
-        Guard(() => Output(voice)?.SetLoop(loop));
+        Guard((voice, loop), static (device, p) => device.Output(p.voice)?.SetLoop(p.loop));
     }
 
     public void Pause(AudioVoice voice)
     {
         _clock.Pause(voice);
-        Guard(() => Output(voice)?.Pause());
+        Guard(voice, static (device, v) => device.Output(v)?.Pause());
     }
 
     public void Resume(AudioVoice voice)
     {
         _clock.Resume(voice);
-        Guard(() => Output(voice)?.Resume());
+        Guard(voice, static (device, v) => device.Output(v)?.Resume());
     }
 
     public void Stop(AudioVoice voice)
     {
         _clock.Stop(voice);
-        Guard(() =>
+        Guard(voice, static (device, v) =>
         {
-            if (_voices.Remove(voice, out var output))
+            if (device._voices.Remove(v, out var output))
             {
                 output.Release();
             }
@@ -163,10 +145,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Update(float unscaledDeltaTime)
     {
         _clock.Update(unscaledDeltaTime);
-        Guard(() =>
+        Guard(unscaledDeltaTime, static (device, dt) =>
         {
-            UpdateVoices(unscaledDeltaTime);
-            WatchMixer(unscaledDeltaTime);
+            device.UpdateVoices(dt);
+            device.WatchMixer(dt);
         });
     }
 
@@ -177,7 +159,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return;
         }
 
-        Guard(ReleaseEverything);
+        Guard(0, static (device, _) => device.ReleaseEverything());
         _disposed = true;
         _clock.Dispose();
         try
@@ -250,7 +232,27 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    private RaylibClip? ClipFor(AudioClip clip)
+    private void ReleaseClip(AudioClip clip)
+    {
+        foreach (var (voice, output) in _voices.Where(pair => pair.Value.Owner.Clip == clip).ToList())
+        {
+            _voices.Remove(voice);
+            output.Release();
+        }
+
+        foreach (var output in _draining.Where(v => v.Owner.Clip == clip).ToList())
+        {
+            _draining.Remove(output);
+            output.Release();
+        }
+
+        if (_clips.Remove(clip, out var loaded))
+        {
+            loaded.Dispose();
+        }
+    }
+
+    private RaylibClip ClipFor(AudioClip clip)
     {
         if (!_clips.TryGetValue(clip, out var loaded))
         {
@@ -263,8 +265,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private RaylibVoice? Output(AudioVoice voice) => _voices.GetValueOrDefault(voice);
 
-    // Nothing from the native side reaches the game: a failure there is a lost device.
-    private void Guard(Action action)
+    // Nothing from the native side reaches the game: a failure there is a lost device. Static actions with their
+    // state passed in, so the calls made every frame allocate nothing.
+    private void Guard<TState>(TState state, Action<RaylibAudioDevice, TState> action)
     {
         if (_lost || _disposed)
         {
@@ -273,7 +276,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         try
         {
-            action();
+            action(this, state);
         }
         catch (Exception error) when (error is not (OutOfMemoryException or InsufficientExecutionStackException))
         {

@@ -158,7 +158,14 @@ public sealed class AudioSource : Behaviour
         }
 
         var device = host.Audio;
-        _oneShots.RemoveAll(s => device.GetState(s.Voice) == AudioVoiceState.Stopped);
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (device.GetState(_oneShots[i].Voice) == AudioVoiceState.Stopped)
+            {
+                _oneShots.RemoveAt(i);
+            }
+        }
+
         var scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f;
         _oneShots.Add((device.Play(oneShot, volume * scale, pitch, loop: false), scale));
         AudioSystem.Ensure(host);

@@ -24,8 +24,10 @@ internal static partial class AlsaCapture
     private static readonly List<float> Captured = [];
     private static string? _config;
     private static FileStream? _pipe;
+    private static int _descriptor = -1;
     private static long _credit;
     private static bool _draining;
+    private static bool _drainEnding;
 
     public static string? SkipReason { get; private set; }
 
@@ -90,8 +92,14 @@ internal static partial class AlsaCapture
     /// </summary>
     public static IDisposable Draining()
     {
-        SetDraining(true);
-        return new Scope(() => SetDraining(false));
+        lock (Gate)
+        {
+            _draining = true;
+            _credit = 0;
+            Monitor.PulseAll(Gate);
+        }
+
+        return new Scope(EndDraining);
     }
 
     /// <summary>Points ALSA at another configuration until the scope ends (ALSA reloads when the path changes).</summary>
@@ -101,13 +109,24 @@ internal static partial class AlsaCapture
         return new Scope(() => SetNativeVariable("ALSA_CONFIG_PATH", ConfigurationPath));
     }
 
-    private static void SetDraining(bool draining)
+    // The reader waits in a read begun while draining; one byte of our own ends that read, so it cannot later take
+    // the next device's sound unasked (which would let that device run ahead of the frames).
+    private static unsafe void EndDraining()
     {
         lock (Gate)
         {
-            _draining = draining;
-            _credit = 0;
-            Monitor.PulseAll(Gate);
+            _drainEnding = true;
+        }
+
+        byte wake = 0;
+        _ = WriteFile(_descriptor, &wake, 1);
+        lock (Gate)
+        {
+            var deadline = Environment.TickCount64 + 10_000;
+            while (_draining && Environment.TickCount64 < deadline)
+            {
+                Monitor.Wait(Gate, 100);
+            }
         }
     }
 
@@ -143,6 +162,7 @@ internal static partial class AlsaCapture
             return false;
         }
 
+        _descriptor = descriptor;
         _pipe = new FileStream(new SafeFileHandle(descriptor, ownsHandle: true), FileAccess.Read, bufferSize: 0);
         _config = Path.Combine(home, ".asoundrc");
         File.WriteAllText(_config, $$"""
@@ -216,6 +236,12 @@ internal static partial class AlsaCapture
                 if (_draining)
                 {
                     pending = 0;
+                    if (_drainEnding)
+                    {
+                        (_draining, _drainEnding, _credit) = (false, false, 0);
+                        Monitor.PulseAll(Gate);
+                    }
+
                     continue;
                 }
 
@@ -250,6 +276,9 @@ internal static partial class AlsaCapture
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int OpenFile(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static unsafe partial nint WriteFile(int descriptor, byte* buffer, nuint count);
 
     private sealed class Scope(Action end) : IDisposable
     {
