@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibClip : IDisposable
     private readonly Stack<Sound> _spare = new();
     private Sound _sound;
     private bool _hasSound;
+    private bool _streamFailed;
     private byte* _wav;
     private int _wavLength;
 
@@ -77,6 +78,12 @@ internal sealed unsafe class RaylibClip : IDisposable
     /// <summary>A stream of its own for one voice; an in-memory clip streams from a WAV image the clip keeps.</summary>
     public bool TryOpenMusic(out Music music)
     {
+        music = default;
+        if (_streamFailed)
+        {
+            return false;
+        }
+
         if (Clip.IsInMemory)
         {
             EnsureWavImage();
@@ -95,6 +102,8 @@ internal sealed unsafe class RaylibClip : IDisposable
             return true;
         }
 
+        // Said once: the clip stays silent rather than being retried on every play.
+        _streamFailed = true;
         Log.Error($"Audio clip '{Clip.Name}' could not be opened as a stream{(Clip.Path is { } path ? " from " + path : string.Empty)}: it plays silent.");
         return false;
     }
