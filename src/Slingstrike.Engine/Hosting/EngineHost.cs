@@ -19,6 +19,7 @@ public sealed class EngineHost : IDisposable
         Time = new GameTime { FixedDeltaTime = Options.FixedDeltaTime };
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Haptics = Options.Haptics ?? new HapticsRecorder();
+        Audio = Options.Audio ?? new SilentAudioDevice();
         Random = new RandomSource(Options.RandomSeed);
         Routines = new RoutineScheduler(this);
         World = new World(this);
@@ -35,6 +36,8 @@ public sealed class EngineHost : IDisposable
     public PreferenceStore Preferences { get; }
 
     public IHaptics Haptics { get; }
+
+    public IAudioDevice Audio { get; }
 
     public RandomSource Random { get; }
 

@@ -9,6 +9,9 @@ public sealed class EngineOptions
     /// <summary>The haptics facility; a recorder that plays nothing when not given (the desktop has no motor).</summary>
     public IHaptics? Haptics { get; init; }
 
+    /// <summary>Where sound plays; a silent device that keeps time when not given.</summary>
+    public IAudioDevice? Audio { get; init; }
+
     public ulong RandomSeed { get; init; } = 0x5EED;
 
     public float FixedDeltaTime { get; init; } = 0.02f;
