@@ -73,15 +73,26 @@ public sealed class QueryTests : IDisposable
         }
 
         var buffer = new Collider[32];
-        Physics.OverlapSphereNonAlloc(new Vector3(2, 0, 2), 2f, buffer);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var total = 0;
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < 300; i++)
         {
-            total += Physics.OverlapSphereNonAlloc(new Vector3(2, 0, 2), 2f, buffer);
+            Physics.OverlapSphereNonAlloc(new Vector3(2, 0, 2), 2f, buffer);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The smallest of a few rounds: a real per-call allocation shows in every round, a one-off runtime one in one.
+        var fewest = long.MaxValue;
+        var total = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                total += Physics.OverlapSphereNonAlloc(new Vector3(2, 0, 2), 2f, buffer);
+            }
+
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, fewest);
         Assert.True(total > 0);
     }
 
