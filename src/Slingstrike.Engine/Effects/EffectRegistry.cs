@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Slingstrike.Engine;
 
 /// <summary>
-/// The line and trail effects of one engine that are active and enabled, kept up to date by the
+/// The line, trail and particle effects of one engine that are active and enabled, kept up to date by the
 /// components themselves so the renderer never searches the scene.
 /// </summary>
 public sealed class EffectRegistry
@@ -18,9 +18,13 @@ public sealed class EffectRegistry
 
     public IReadOnlyList<TrailRenderer> Trails => TrailList;
 
+    public IReadOnlyList<ParticleSystem> ParticleSystems => ParticleSystemList;
+
     internal List<LineRenderer> LineList { get; } = [];
 
     internal List<TrailRenderer> TrailList { get; } = [];
+
+    internal List<ParticleSystem> ParticleSystemList { get; } = [];
 
     /// <summary>The registry of the running engine, or null outside one.</summary>
     internal static EffectRegistry? Current => EngineHost.Current is { } host ? Of(host) : null;
