@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// A strip through a list of points (a beam, a ring on the ground). Points are world positions, or with
+/// <see cref="UseWorldSpace"/> off positions in the object's own space that follow it as it moves.
+/// </summary>
+public sealed class LineRenderer : RibbonRenderer
+{
+    [Serialized]
+    private bool useWorldSpace = true;
+
+    [Serialized]
+    private List<Vector3> positions = [];
+
+    private EffectRegistry? _registry;
+
+    public LineRenderer()
+        : base(Color.White)
+    {
+    }
+
+    public bool UseWorldSpace
+    {
+        get => useWorldSpace;
+        set => useWorldSpace = value;
+    }
+
+    /// <summary>Growing keeps the existing points and adds points at the origin; shrinking drops the last ones.</summary>
+    public int PositionCount
+    {
+        get => positions.Count;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (value < positions.Count)
+            {
+                // The list keeps its capacity, so a line that shrinks and grows back does not allocate.
+                positions.RemoveRange(value, positions.Count - value);
+                return;
+            }
+
+            while (positions.Count < value)
+            {
+                positions.Add(Vector3.Zero);
+            }
+        }
+    }
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        CheckIndex(index);
+        positions[index] = position;
+    }
+
+    public Vector3 GetPosition(int index)
+    {
+        CheckIndex(index);
+        return positions[index];
+    }
+
+    /// <summary>Replaces all the points: the count becomes the number given.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> points)
+    {
+        PositionCount = points.Length;
+        for (var i = 0; i < points.Length; i++)
+        {
+            positions[i] = points[i];
+        }
+    }
+
+    /// <summary>Copies the points as stored (in the line's own space) and returns how many were copied.</summary>
+    public int GetPositions(Span<Vector3> destination)
+    {
+        var count = Math.Min(destination.Length, positions.Count);
+        for (var i = 0; i < count; i++)
+        {
+            destination[i] = positions[i];
+        }
+
+        return count;
+    }
+
+    /// <summary>Copies the points as world positions and returns how many were copied.</summary>
+    public int GetWorldPositions(Span<Vector3> destination)
+    {
+        var count = GetPositions(destination);
+        if (!useWorldSpace)
+        {
+            var toWorld = Transform.LocalToWorldMatrix;
+            for (var i = 0; i < count; i++)
+            {
+                destination[i] = Vector3.Transform(destination[i], toWorld);
+            }
+        }
+
+        return count;
+    }
+
+    protected override void OnEnable()
+    {
+        _registry = EffectRegistry.Current;
+        _registry?.LineList.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _registry?.LineList.Remove(this);
+        _registry = null;
+    }
+
+    private void CheckIndex(int index)
+    {
+        if ((uint)index >= (uint)positions.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"Line '{Name}' has {positions.Count} points.");
+        }
+    }
+}

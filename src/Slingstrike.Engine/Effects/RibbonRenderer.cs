@@ -1,0 +1,85 @@
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// What lines and trails share: a strip whose width and colour run from a start to an end value, the colour
+/// optionally from a gradient. Along a line the start is its first point; along a trail it is the newest point.
+/// </summary>
+public abstract class RibbonRenderer : Behaviour
+{
+    [Serialized]
+    private float startWidth = 0.1f;
+
+    [Serialized]
+    private float endWidth = 0.1f;
+
+    [Serialized]
+    private Color startColor = Color.White;
+
+    [Serialized]
+    private Color endColor;
+
+    [Serialized]
+    private Gradient? colorGradient;
+
+    private protected RibbonRenderer(Color defaultEndColor) => endColor = defaultEndColor;
+
+    public float StartWidth
+    {
+        get => startWidth;
+        set => startWidth = MathF.Max(0f, value);
+    }
+
+    public float EndWidth
+    {
+        get => endWidth;
+        set => endWidth = MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// The colour at the start: the gradient's when one is set. Setting it drops the gradient, keeping its far end as
+    /// <see cref="EndColor"/>, so the last colours given are what shows.
+    /// </summary>
+    public Color StartColor
+    {
+        get => colorGradient?.Evaluate(0f) ?? startColor;
+        set
+        {
+            DropGradient();
+            startColor = value;
+        }
+    }
+
+    /// <summary>The colour at the end; setting it drops the gradient like <see cref="StartColor"/>.</summary>
+    public Color EndColor
+    {
+        get => colorGradient?.Evaluate(1f) ?? endColor;
+        set
+        {
+            DropGradient();
+            endColor = value;
+        }
+    }
+
+    /// <summary>When set, the colour along the strip; otherwise it blends from the start to the end colour.</summary>
+    public Gradient? ColorGradient
+    {
+        get => colorGradient;
+        set => colorGradient = value;
+    }
+
+    /// <summary>The width at <paramref name="t"/> along the strip, 0 at the start and 1 at the end.</summary>
+    public float WidthAt(float t) => GameMath.Lerp(startWidth, endWidth, t);
+
+    /// <summary>The colour at <paramref name="t"/> along the strip, 0 at the start and 1 at the end.</summary>
+    public Color ColorAt(float t) => colorGradient?.Evaluate(t) ?? Color.Lerp(startColor, endColor, t);
+
+    private void DropGradient()
+    {
+        if (colorGradient is { } gradient)
+        {
+            startColor = gradient.Evaluate(0f);
+            endColor = gradient.Evaluate(1f);
+            colorGradient = null;
+        }
+    }
+}
