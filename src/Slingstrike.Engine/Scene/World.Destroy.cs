@@ -55,7 +55,7 @@ internal sealed partial class World
         MarkDestroying(sceneObject);
         if (!sceneObject.IsTemplate)
         {
-            DisableSubtree(sceneObject);
+            RunDeactivation(sceneObject);
             DestroyMoments(sceneObject);
         }
 
@@ -101,26 +101,6 @@ internal sealed partial class World
         foreach (var child in sceneObject.Transform.ChildList)
         {
             MarkDestroying(child.SceneObject);
-        }
-    }
-
-    private void DisableSubtree(SceneObject sceneObject)
-    {
-        var components = sceneObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour behaviour)
-            {
-                RefreshEnabled(behaviour);
-            }
-        }
-
-        _host.Routines.StopAllOn(sceneObject);
-        // A copy: a moment may re-parent a child (a singleton moving itself to the root) and shift the list.
-        var children = sceneObject.Transform.ChildList.ToArray();
-        for (var i = 0; i < children.Length; i++)
-        {
-            DisableSubtree(children[i].SceneObject);
         }
     }
 

@@ -195,6 +195,8 @@ internal sealed partial class World
         }
     }
 
+    // Disable moments and routine ends below an object that went inactive or is being destroyed. Children that
+    // were inactive already have nothing enabled, so visiting them changes nothing.
     private void RunDeactivation(SceneObject sceneObject)
     {
         var components = sceneObject.ComponentList;
@@ -211,11 +213,7 @@ internal sealed partial class World
         var children = sceneObject.Transform.ChildList.ToArray();
         for (var i = 0; i < children.Length; i++)
         {
-            var child = children[i].SceneObject;
-            if (!child.ActiveInHierarchy && child.ActiveSelf)
-            {
-                RunDeactivation(child);
-            }
+            RunDeactivation(children[i].SceneObject);
         }
     }
 }
