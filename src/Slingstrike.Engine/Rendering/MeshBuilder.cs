@@ -9,7 +9,7 @@ namespace Slingstrike.Engine;
 internal sealed class MeshBuilder
 {
     /// <summary>Segments around the Y axis of round surfaces.</summary>
-    public const int Around = 24;
+    public const int Around = 16;
 
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector3> _normals = [];

@@ -9,8 +9,8 @@ namespace Slingstrike.Engine;
 /// </summary>
 public static class Primitives
 {
-    private const int SphereRings = 16;
-    private const int CapRings = 8;
+    private const int SphereRings = 10;
+    private const int CapRings = 4;
 
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
     private static readonly Lazy<Mesh> SphereMesh = new(BuildSphere);
