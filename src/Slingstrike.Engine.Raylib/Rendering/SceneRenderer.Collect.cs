@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Slingstrike.Engine.Raylib;
 
@@ -32,8 +33,10 @@ public sealed partial class SceneRenderer
         _casters.Clear();
         _anyReceiver = false;
         var anyCaster = false;
-        foreach (var renderer in settings.Renderers)
+        var renderers = settings.Renderers;
+        for (var r = 0; r < renderers.Count; r++)
         {
+            var renderer = renderers[r];
             var mesh = renderer.IsActiveAndEnabled ? renderer.GetComponent<MeshFilter>()?.Mesh : null;
             if (mesh is null || mesh.Triangles.Length == 0)
             {
@@ -89,8 +92,8 @@ public sealed partial class SceneRenderer
             }
         }
 
-        _opaque.Sort(OpaqueOrder);
-        _transparent.Sort(BackToFront);
+        CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder);
+        CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront);
     }
 
     private static void Grow(ref Bounds total, Bounds box, ref bool any)
@@ -145,7 +148,7 @@ public sealed partial class SceneRenderer
 
     private static void AssignInstances(List<DrawItem> items)
     {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        var span = CollectionsMarshal.AsSpan(items);
         for (var i = 0; i < span.Length; i++)
         {
             span[i].Instance = span[i].Mesh.AddInstance(span[i].Model);
@@ -179,7 +182,8 @@ public sealed partial class SceneRenderer
     // Same shader, then same mesh and material together; near ones first within a run, so hidden pixels are skipped early.
     private static int CompareOpaque(DrawItem a, DrawItem b)
     {
-        var order = a.Material!.Kind.CompareTo(b.Material!.Kind);
+        // As ints: an enum's own CompareTo boxes both sides.
+        var order = ((int)a.Material!.Kind).CompareTo((int)b.Material!.Kind);
         if (order == 0)
         {
             order = a.Mesh.Id.CompareTo(b.Mesh.Id);

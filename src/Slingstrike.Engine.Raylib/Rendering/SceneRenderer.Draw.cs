@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -45,7 +46,7 @@ public sealed partial class SceneRenderer
         }
 
         _casters.RemoveRange(kept, _casters.Count - kept);
-        _casters.Sort(CasterOrder);
+        CollectionsMarshal.AsSpan(_casters).Sort(CasterOrder);
         return _casters.Count > 0;
     }
 
