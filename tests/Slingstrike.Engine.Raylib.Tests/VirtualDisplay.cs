@@ -9,6 +9,9 @@ namespace Slingstrike.Engine.Raylib.Tests;
 /// </summary>
 public static partial class VirtualDisplay
 {
+    private const int Terminate = 15;
+    private const int NotPermitted = 1;
+
     private static readonly Lazy<string?> Display = new(Start);
     private static Process? _xvfb;
 
@@ -34,7 +37,7 @@ public static partial class VirtualDisplay
 
         for (var number = 91; number < 140; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (!ClaimIfFree(number))
             {
                 continue;
             }
@@ -78,17 +81,71 @@ public static partial class VirtualDisplay
         return null;
     }
 
+    // Asked to stop (not killed), Xvfb removes its lock and socket files, so later runs find the number free.
     private static void Stop()
+    {
+        if (_xvfb is not { HasExited: false } xvfb)
+        {
+            return;
+        }
+
+        _ = SendSignal(xvfb.Id, Terminate);
+        if (!xvfb.WaitForExit(2000))
+        {
+            xvfb.Kill();
+        }
+    }
+
+    // A display number is free when no server holds it. A lock left by a server that is gone (killed before it
+    // could clean up) is cleared with its socket, so that the socket appearing means the new server is ready.
+    private static bool ClaimIfFree(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        var socket = $"/tmp/.X11-unix/X{number}";
+        if (File.Exists(lockFile))
+        {
+            if (!int.TryParse(SafeRead(lockFile), out var pid) || IsRunning(pid))
+            {
+                return false;
+            }
+
+            try
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+
+            return true;
+        }
+
+        return !File.Exists(socket);
+    }
+
+    // Signal 0 only asks whether the process exists; "not permitted" means it does, under another user.
+    private static bool IsRunning(int pid) => SendSignal(pid, 0) == 0 || Marshal.GetLastPInvokeError() == NotPermitted;
+
+    private static string SafeRead(string path)
     {
         try
         {
-            _xvfb?.Kill();
+            return File.ReadAllText(path).Trim();
         }
-        catch (InvalidOperationException)
+        catch (IOException)
         {
-            // Already gone.
+            return string.Empty;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return string.Empty;
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int SendSignal(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);

@@ -47,6 +47,8 @@ public sealed class EngineHost : IDisposable
 
     public ScreenState Screen { get; } = new();
 
+    public RenderSettings Render { get; } = new();
+
     public Scene ActiveScene => World.Active;
 
     public Scene PersistentScene => World.Persistent;

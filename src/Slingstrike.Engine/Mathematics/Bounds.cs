@@ -55,6 +55,17 @@ public struct Bounds : IEquatable<Bounds>
         Encapsulate(other.Max);
     }
 
+    /// <summary>The axis-aligned box around this box placed by a (row-vector) local-to-world matrix.</summary>
+    public readonly Bounds TransformedBy(Matrix4x4 localToWorld)
+    {
+        var extents = Extents;
+        // Each world axis spans the absolute sum of the box's axes projected on it.
+        var x = new Vector3(MathF.Abs(localToWorld.M11), MathF.Abs(localToWorld.M12), MathF.Abs(localToWorld.M13)) * extents.X;
+        var y = new Vector3(MathF.Abs(localToWorld.M21), MathF.Abs(localToWorld.M22), MathF.Abs(localToWorld.M23)) * extents.Y;
+        var z = new Vector3(MathF.Abs(localToWorld.M31), MathF.Abs(localToWorld.M32), MathF.Abs(localToWorld.M33)) * extents.Z;
+        return new Bounds(Vector3.Transform(center, localToWorld), (x + y + z) * 2f);
+    }
+
     public readonly bool Equals(Bounds other) => center == other.center && size == other.size;
 
     public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);

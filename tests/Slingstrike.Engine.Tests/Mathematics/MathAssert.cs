@@ -17,6 +17,13 @@ internal static class MathAssert
             $"expected {expected}, got {actual} (tolerance {tolerance})");
     }
 
+    public static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-4f)
+    {
+        Assert.True(
+            Vector2.Distance(expected, actual) <= tolerance,
+            $"expected {expected}, got {actual} (tolerance {tolerance})");
+    }
+
     /// <summary>Same orientation: q and −q both count.</summary>
     public static void SameRotation(Quaternion expected, Quaternion actual, float toleranceDegrees = 0.01f)
     {

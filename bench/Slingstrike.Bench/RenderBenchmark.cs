@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Numerics;
+using Slingstrike.Engine;
+using Slingstrike.Engine.Raylib;
+
+namespace Slingstrike.Bench;
+
+/// <summary>
+/// A yard of 500 lit props under a shadow-casting sun, drawn in the game's 540 × 960 window: the median frame
+/// rate with the window as the game opens it (4× multisampling) and without multisampling, and the draw calls of
+/// one frame. Needs a display; without one, run it on a virtual one (see the README).
+/// </summary>
+internal sealed class RenderBenchmark : IBenchmark
+{
+    private const int Props = 500;
+    private const int Warmup = 60;
+    private const int Measured = 600;
+
+    public string Name => "render";
+
+    public void Run(TextWriter output)
+    {
+        var (fps, drawCalls) = Measure(antiAliasing: true);
+        var (fpsWithoutMsaa, _) = Measure(antiAliasing: false);
+        output.WriteLine($"render.fps_median: {fps:0.0}");
+        output.WriteLine($"render.fps_median_no_msaa: {fpsWithoutMsaa:0.0}");
+        output.WriteLine($"render.draw_calls: {drawCalls}");
+    }
+
+    private static (double Fps, int DrawCalls) Measure(bool antiAliasing)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "slingstrike-bench-" + Guid.NewGuid().ToString("N"));
+        var timer = new TimedRenderer(new SceneRenderer());
+        try
+        {
+            using var host = new EngineHost();
+            host.Screen.Resize(540, 960);
+            BuildYard();
+            // A screenshot run is the runner's way to stop after a set number of frames.
+            DesktopRunner.Run(
+                host,
+                new DesktopOptions
+                {
+                    ScreenshotPath = Path.Combine(folder, "last-frame.png"),
+                    ScreenshotFrames = Warmup + Measured,
+                    FixedFrameTime = 1.0 / 60,
+                    VSync = false,
+                    TargetFrameRate = 0,
+                    AntiAliasing = antiAliasing,
+                },
+                () => timer);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+
+        var frames = timer.FrameSeconds.Skip(Warmup).Order().ToArray();
+        return (1.0 / frames[frames.Length / 2], timer.DrawCalls);
+    }
+
+    // Crates, barrels, capsules and balls in five paints on a ground plane, seen from above and behind as in play.
+    private static void BuildYard()
+    {
+        var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 14, -18);
+        camera.Transform.EulerAngles = new Vector3(35, 0, 0);
+        camera.AddComponent<Camera>();
+
+        var sun = new SceneObject("sun");
+        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
+        sun.AddComponent<Light>();
+
+        Rendering.Skybox = new Material { Kind = MaterialKind.Skybox };
+        Add(Primitives.Plane, new Material("ground", new Color(0.55f, 0.6f, 0.5f)), Vector3.Zero, new Vector3(4, 1, 4));
+
+        Mesh[] meshes = [Primitives.Cube, Primitives.Cylinder, Primitives.Capsule, Primitives.Sphere];
+        var paints = new Material[5];
+        for (var i = 0; i < paints.Length; i++)
+        {
+            paints[i] = new Material("paint " + i, new Color(0.3f + 0.15f * i, 0.8f - 0.1f * i, 0.4f + 0.1f * (i % 3)));
+        }
+
+        var random = new Random(7);
+        for (var i = 0; i < Props; i++)
+        {
+            var position = new Vector3(i % 20 * 1.6f - 15f, 0.5f, i / 20 * 1.6f - 8f);
+            var turn = new Vector3(0, random.Next(360), 0);
+            Add(meshes[i % meshes.Length], paints[random.Next(paints.Length)], position, new Vector3(0.8f, 0.5f, 0.8f), turn);
+        }
+    }
+
+    private static void Add(Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var prop = new SceneObject(mesh.Name);
+        prop.Transform.Position = position;
+        prop.Transform.LocalScale = scale;
+        prop.Transform.EulerAngles = euler;
+        prop.AddComponent<MeshFilter>().Mesh = mesh;
+        prop.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    /// <summary>Times the whole loop, from one drawn frame to the next.</summary>
+    private sealed class TimedRenderer(SceneRenderer inner) : ISceneRenderer
+    {
+        private long _last;
+
+        public List<double> FrameSeconds { get; } = [];
+
+        public int DrawCalls => inner.DrawCalls;
+
+        public void Render(EngineHost host)
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (_last != 0)
+            {
+                FrameSeconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalSeconds);
+            }
+
+            _last = now;
+            inner.Render(host);
+        }
+
+        public void Dispose() => inner.Dispose();
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Slingstrike.Engine.Raylib;
+
+/// <summary>One mesh drawn once with one material this frame.</summary>
+internal struct DrawItem
+{
+    public GpuMesh Mesh;
+    // None for a shadow caster, which draws depth only.
+    public Material? Material;
+    public Matrix4x4 Model;
+    public Bounds Bounds;
+    public float Depth;
+    public bool Receive;
+
+    // Scaled inside out (negative determinant): its triangles turn the other way on screen.
+    public bool Mirrored;
+    public int Instance;
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Slingstrike.Engine.Raylib;
+
+/// <summary>
+/// Draws the active scene from the main camera: the sky (or the camera's background colour), the sun's shadow
+/// map, the opaque meshes, the transparent ones back to front, and the extra passes in between. Equal meshes with
+/// equal materials are drawn as one instanced call, so a level of many identical props costs few calls.
+/// </summary>
+public sealed partial class SceneRenderer : ISceneRenderer
+{
+    private readonly List<IRenderPass> _passes = [];
+    private GlShader? _lit;
+    private GlShader? _unlit;
+    private GlShader? _depth;
+    private GlShader? _sky;
+    private ShadowMap? _shadowMap;
+    private uint _emptyVertexArray;
+    private bool _disposed;
+
+    /// <summary>Draw calls issued in the last frame, shadow and sky included.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Texels along each side of the sun's shadow map.</summary>
+    public int ShadowMapSize { get; init; } = 1024;
+
+    /// <summary>How far from the camera shadows are drawn, in metres.</summary>
+    public float ShadowDistance { get; set; } = 60f;
+
+    /// <summary>Adds drawing of its own to every frame (effects); passes run in the order they were added.</summary>
+    public void AddPass(IRenderPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        _passes.Add(pass);
+    }
+
+    public bool RemovePass(IRenderPass pass) => _passes.Remove(pass);
+
+    public void Render(EngineHost host)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        DrawCalls = 0;
+        _frame++;
+        var camera = host.Render.MainCamera;
+        if (camera is null)
+        {
+            RL.ClearBackground(GlConvert.ToRaylib(Color.Black));
+            return;
+        }
+
+        CreateResources();
+        // Anything Raylib still holds in its own batch belongs under the scene.
+        Rlgl.DrawRenderBatchActive();
+
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        var frame = _setup;
+        frame.Update(camera, (float)host.Screen.Width / host.Screen.Height, ShadowDistance);
+        Collect(host.Render, frame);
+        var sun = host.Render.ActiveSun;
+        var shadows = PrepareShadows(sun, frame);
+        AssignInstances();
+
+        Rlgl.EnableBackfaceCulling();
+        if (shadows)
+        {
+            DrawShadowMap();
+        }
+
+        Rlgl.Viewport(0, 0, width, height);
+        Clear(host.Render.Skybox, camera);
+        var lighting = new Lighting(host.Render.AmbientLight, sun, shadows ? _shadowMap : null, frame.CameraPosition);
+        var view = new RenderView(camera, frame.View, frame.Projection, width, height);
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        DrawOpaque(frame, lighting);
+        DrawSky(host.Render.Skybox, frame);
+        Rlgl.EnableColorBlend();
+        RunPasses(view, transparent: false);
+
+        Rlgl.DisableDepthMask();
+        // Colour blends by alpha; the picture's own alpha stays opaque.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        DrawTransparent(frame, lighting);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        RunPasses(view, transparent: true);
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(ShadowTextureUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        ReleaseUnusedMeshes();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var mesh in _meshes.Values)
+        {
+            mesh.Dispose();
+        }
+
+        _meshes.Clear();
+        _lit?.Dispose();
+        _unlit?.Dispose();
+        _depth?.Dispose();
+        _sky?.Dispose();
+        _shadowMap?.Dispose();
+        if (_emptyVertexArray != 0)
+        {
+            Rlgl.UnloadVertexArray(_emptyVertexArray);
+        }
+    }
+
+    // GL objects need the window's context, which exists only once the runner has opened the window.
+    private void CreateResources()
+    {
+        if (_lit is not null)
+        {
+            return;
+        }
+
+        _lit = new GlShader("lit", ShaderSource.LitVertex, ShaderSource.LitFragment);
+        _unlit = new GlShader("unlit", ShaderSource.UnlitVertex, ShaderSource.UnlitFragment);
+        _depth = new GlShader("shadow depth", ShaderSource.DepthVertex, ShaderSource.DepthFragment);
+        _sky = new GlShader("sky", ShaderSource.SkyVertex, ShaderSource.SkyFragment);
+        _shadowMap = new ShadowMap(ShadowMapSize);
+        _emptyVertexArray = Rlgl.LoadVertexArray();
+        _locations = new Locations(_lit, _unlit, _depth, _sky);
+    }
+
+    private void RunPasses(in RenderView view, bool transparent)
+    {
+        if (_passes.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.SetMatrixModelView(view.View);
+        foreach (var pass in _passes)
+        {
+            if (transparent)
+            {
+                pass.DrawTransparent(view);
+            }
+            else
+            {
+                pass.DrawOpaque(view);
+            }
+        }
+
+        // Raylib's batch draws with the matrices current when it is flushed.
+        Rlgl.DrawRenderBatchActive();
+    }
+}

@@ -1,0 +1,199 @@
+namespace Slingstrike.Engine.Raylib;
+
+/// <summary>
+/// GLSL 330 for the scene passes. Meshes feed position (0) and normal (1); each instance feeds its GL model
+/// matrix as four columns (2 to 5). All lighting happens in GL world space.
+/// </summary>
+internal static class ShaderSource
+{
+    public const string LitVertex = """
+        #version 330
+        layout(location = 0) in vec3 inPosition;
+        layout(location = 1) in vec3 inNormal;
+        layout(location = 2) in mat4 inModel;
+
+        uniform mat4 viewProjection;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
+
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 shadowPosition;
+
+        void main()
+        {
+            vec4 world = inModel * vec4(inPosition, 1.0);
+            // The inverse transpose of a rotation with scale (mirror included): each column over its squared length.
+            mat3 m = mat3(inModel);
+            mat3 normalMatrix = mat3(
+                m[0] / max(dot(m[0], m[0]), 1e-12),
+                m[1] / max(dot(m[1], m[1]), 1e-12),
+                m[2] / max(dot(m[2], m[2]), 1e-12));
+            vec3 normal = normalMatrix * inNormal;
+            normal = dot(normal, normal) > 1e-12 ? normalize(normal) : vec3(0.0, 1.0, 0.0);
+
+            worldPosition = world.xyz;
+            worldNormal = normal;
+            // Sampling a little out along the normal keeps lit faces from shadowing themselves.
+            shadowPosition = lightViewProjection * vec4(world.xyz + normal * shadowNormalOffset, 1.0);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec4 shadowPosition;
+
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform vec3 ambient;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 cameraPosition;
+        uniform float shadowStrength;
+        uniform float shadowBias;
+        uniform vec2 shadowTexel;
+        uniform sampler2D shadowMap;
+
+        out vec4 fragColor;
+
+        float litFraction(vec2 uv, float depth)
+        {
+            return step(depth, texture(shadowMap, uv).r);
+        }
+
+        // Percentage-closer filtering: the four texels around the point compared and blended bilinearly, which
+        // softens the edge over a texel for four fetches (what software GL can afford per pixel).
+        float shadowVisibility()
+        {
+            vec3 p = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+
+            float depth = p.z - shadowBias;
+            vec2 texel = p.xy / shadowTexel - 0.5;
+            vec2 base = (floor(texel) + 0.5) * shadowTexel;
+            vec2 f = fract(texel);
+            float a = litFraction(base, depth);
+            float b = litFraction(base + vec2(shadowTexel.x, 0.0), depth);
+            float c = litFraction(base + vec2(0.0, shadowTexel.y), depth);
+            float d = litFraction(base + shadowTexel, depth);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
+        void main()
+        {
+            vec3 n = normalize(worldNormal);
+            float facing = dot(n, toLight);
+            float diffuse = max(facing, 0.0);
+            float visibility = 1.0;
+            if (facing > 0.0 && shadowStrength > 0.0)
+            {
+                visibility = mix(1.0, shadowVisibility(), shadowStrength);
+            }
+
+            vec3 view = normalize(cameraPosition - worldPosition);
+            vec3 halfway = normalize(toLight + view);
+            // A small Blinn highlight, cos^32 by squaring: pow() is costly on software GL.
+            float s = facing > 0.0 ? max(dot(n, halfway), 0.0) : 0.0;
+            s *= s;
+            s *= s;
+            s *= s;
+            s *= s;
+            s *= s;
+            float specular = s * 0.15;
+
+            vec3 color = baseColor.rgb * (ambient + lightColor * diffuse * visibility)
+                + lightColor * specular * visibility + emission;
+            fragColor = vec4(color, baseColor.a);
+        }
+        """;
+
+    public const string UnlitVertex = """
+        #version 330
+        layout(location = 0) in vec3 inPosition;
+        layout(location = 2) in mat4 inModel;
+
+        uniform mat4 viewProjection;
+
+        void main()
+        {
+            gl_Position = viewProjection * (inModel * vec4(inPosition, 1.0));
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        uniform vec4 baseColor;
+
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragColor = baseColor;
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        layout(location = 0) in vec3 inPosition;
+        layout(location = 2) in mat4 inModel;
+
+        uniform mat4 lightViewProjection;
+
+        void main()
+        {
+            gl_Position = lightViewProjection * (inModel * vec4(inPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
+        }
+        """;
+
+    // One triangle over the whole screen; each corner carries the view ray through it, which interpolates exactly.
+    public const string SkyVertex = """
+        #version 330
+        uniform vec3 cornerRays[3];
+
+        out vec3 ray;
+
+        void main()
+        {
+            vec2 corners[3] = vec2[3](vec2(-1.0, -1.0), vec2(3.0, -1.0), vec2(-1.0, 3.0));
+            ray = cornerRays[gl_VertexID];
+            // On the far plane: the depth test leaves it only the pixels nothing else covers.
+            gl_Position = vec4(corners[gl_VertexID], 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 ray;
+
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+
+        out vec4 fragColor;
+
+        void main()
+        {
+            float height = normalize(ray).y;
+            // Eased so the horizon band stays narrow: 1 - (1 - h)^2.
+            float up = clamp(height, 0.0, 1.0);
+            float down = clamp(-height, 0.0, 1.0);
+            vec3 color = height >= 0.0
+                ? mix(skyHorizon, skyTop, up * (2.0 - up))
+                : mix(skyHorizon, skyBottom, down * (2.0 - down));
+            fragColor = vec4(color, 1.0);
+        }
+        """;
+}
