@@ -1,6 +1,7 @@
 using System.Reflection;
 using Slingstrike.App;
 using Slingstrike.Engine;
+using Slingstrike.Engine.Raylib;
 
 var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
@@ -22,9 +23,9 @@ if (options.ShowHelp)
     return 0;
 }
 
-Console.WriteLine($"Slingstrike {version}");
 if (options.ShowVersion)
 {
+    Console.WriteLine($"Slingstrike {version}");
     return 0;
 }
 
@@ -41,11 +42,48 @@ using var logFile = new FileLogSink(Path.Combine(stateDir, "log.txt"));
 Log.AddSink(new ConsoleLogSink());
 Log.AddSink(logFile);
 
-var dataDir = DataPaths.ResolveDataDir(options.DataDir);
-using (var engine = new EngineHost(new EngineOptions { Preferences = new PreferenceStore(Path.Combine(dataDir, "prefs.json")) }))
+var scene = options.Scene ?? GalleryScene.Name;
+if (!Scenes.Names.Contains(scene))
 {
-    Console.WriteLine($"Save data: {Path.Combine(dataDir, "prefs.json")}");
-    Console.WriteLine("The game window arrives with the desktop backend; nothing to play yet.");
+    Console.Error.WriteLine($"slingstrike: there is no scene '{scene}'; the scenes are: {string.Join(", ", Scenes.Names)}.");
+    return 2;
 }
 
-return 0;
+try
+{
+    DesktopRunner.EnsureDisplay();
+}
+catch (DisplayUnavailableException error)
+{
+    Console.Error.WriteLine("slingstrike: " + error.Message);
+    return 2;
+}
+
+var dataDir = DataPaths.ResolveDataDir(options.DataDir);
+var audio = RaylibAudioDevice.TryCreate();
+try
+{
+    using var engine = new EngineHost(new EngineOptions
+    {
+        Preferences = new PreferenceStore(Path.Combine(dataDir, "prefs.json")),
+        Audio = audio,
+    });
+    Scenes.RegisterAll(engine);
+    engine.LoadScene(scene);
+    return DesktopRunner.Run(engine, new DesktopOptions
+    {
+        Title = "Slingstrike",
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotFrames = options.Frames,
+        FixedFrameTime = options.ScreenshotPath is null ? null : 1.0 / 60.0,
+    }, SceneRenderer.CreateDefault);
+}
+catch (DisplayUnavailableException error)
+{
+    Console.Error.WriteLine("slingstrike: " + error.Message);
+    return 2;
+}
+finally
+{
+    (audio as IDisposable)?.Dispose();
+}

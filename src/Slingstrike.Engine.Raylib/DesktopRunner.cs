@@ -79,7 +79,8 @@ public static class DesktopRunner
         return 0;
     }
 
-    private static void OpenWindow(DesktopOptions options)
+    /// <summary>Throws <see cref="DisplayUnavailableException"/> when there is plainly no display to open a window on.</summary>
+    public static void EnsureDisplay()
     {
         if (OperatingSystem.IsLinux() &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -88,6 +89,11 @@ public static class DesktopRunner
             throw new DisplayUnavailableException(
                 "there is no display to open the game window on; run it in a desktop session, or without one as: xvfb-run -a dotnet run --project src/Slingstrike.App");
         }
+    }
+
+    private static void OpenWindow(DesktopOptions options)
+    {
+        EnsureDisplay();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;

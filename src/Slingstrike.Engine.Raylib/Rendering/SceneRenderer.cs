@@ -29,7 +29,18 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// <summary>How far from the camera shadows are drawn, in metres.</summary>
     public float ShadowDistance { get; set; } = 60f;
 
-    /// <summary>Adds drawing of its own to every frame (effects); passes run in the order they were added.</summary>
+    /// <summary>The game's renderer: the scene with its lines, trails and particles. Make it once the window is open.</summary>
+    public static SceneRenderer CreateDefault()
+    {
+        var renderer = new SceneRenderer();
+        renderer.AddPass(new EffectsPass());
+        return renderer;
+    }
+
+    /// <summary>
+    /// Adds drawing of its own to every frame (effects); passes run in the order they were added, and the renderer
+    /// disposes those that hold resources when it is disposed.
+    /// </summary>
     public void AddPass(IRenderPass pass)
     {
         ArgumentNullException.ThrowIfNull(pass);
@@ -111,6 +122,11 @@ public sealed partial class SceneRenderer : ISceneRenderer
         }
 
         _disposed = true;
+        foreach (var pass in _passes)
+        {
+            (pass as IDisposable)?.Dispose();
+        }
+
         foreach (var mesh in _meshes.Values)
         {
             mesh.Dispose();

@@ -1,0 +1,23 @@
+using Slingstrike.Engine;
+
+namespace Slingstrike.App;
+
+/// <summary>Fades its own material in and out to show transparency.</summary>
+internal sealed class GalleryFader : Behaviour
+{
+    private Material? _material;
+    private float _time;
+
+    protected override void OnStart() => _material = GetComponent<MeshRenderer>()?.Material;
+
+    protected override void OnUpdate()
+    {
+        if (_material is null)
+        {
+            return;
+        }
+
+        _time += Time.DeltaTime;
+        _material.Color = _material.Color.WithAlpha(0.2f + 0.6f * (0.5f + 0.5f * MathF.Sin(_time * 1.5f)));
+    }
+}

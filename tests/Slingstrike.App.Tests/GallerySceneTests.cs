@@ -1,0 +1,22 @@
+using Slingstrike.Engine;
+
+namespace Slingstrike.App.Tests;
+
+public sealed class GallerySceneTests
+{
+    [Fact]
+    public void GalleryBuildsAndRunsWithoutAFault()
+    {
+        using var runner = new HeadlessRunner(new EngineOptions { RethrowCallbackExceptions = true });
+        Scenes.RegisterAll(runner.Host);
+        runner.Host.LoadScene(GalleryScene.Name);
+
+        runner.RunSeconds(3);
+
+        Assert.NotNull(runner.Host.Render.MainCamera);
+        Assert.NotNull(runner.Host.Render.ActiveSun);
+        var trail = EngineObject.FindFirst<TrailRenderer>()!;
+        Assert.True(trail.PointCount > 2, "the orbiting ball left no trail");
+        Assert.True(EngineObject.FindFirst<ParticleSystem>()!.ParticleCount > 0);
+    }
+}
