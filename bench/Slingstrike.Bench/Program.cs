@@ -10,5 +10,14 @@ if (args.Length != 1 || Array.Find(benchmarks, b => b.Name == args[0]) is not { 
     return 2;
 }
 
-chosen.Run(Console.Out);
+try
+{
+    chosen.Run(Console.Out);
+}
+catch (Slingstrike.Engine.Raylib.DisplayUnavailableException error)
+{
+    Console.Error.WriteLine($"{chosen.Name}: {error.Message}");
+    return 2;
+}
+
 return 0;

@@ -20,6 +20,14 @@ internal sealed class RenderBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
+        if (OperatingSystem.IsLinux() &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new DisplayUnavailableException(
+                "there is no display for the window; run it on a virtual one: xvfb-run -a -s \"-screen 0 1280x1280x24\" dotnet run -c Release --project bench/Slingstrike.Bench -- render");
+        }
+
         var (fps, drawCalls) = Measure(antiAliasing: true);
         var (fpsWithoutMsaa, _) = Measure(antiAliasing: false);
         output.WriteLine($"render.fps_median: {fps:0.0}");

@@ -177,7 +177,7 @@ public sealed partial class SceneRenderer
             GlShader.Set(u.LitNormalOffset, 0f);
         }
 
-        _currentShader = 0;
+        _currentShader = _lit.Id;
     }
 
     private void UseMaterial(in DrawItem item, in Lighting lighting, bool opaque)

@@ -20,7 +20,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
     private uint _emptyVertexArray;
     private bool _disposed;
 
-    /// <summary>Draw calls issued in the last frame, shadow and sky included.</summary>
+    /// <summary>Draw calls the renderer issued in the last frame, shadow map and sky included (added passes count their own).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Texels along each side of the sun's shadow map.</summary>

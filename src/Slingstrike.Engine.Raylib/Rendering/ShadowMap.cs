@@ -130,7 +130,7 @@ internal sealed class ShadowMap : IDisposable
         return Span(corners, transform);
     }
 
-    public static void Corners(Bounds box, Span<Vector3> corners)
+    private static void Corners(Bounds box, Span<Vector3> corners)
     {
         var min = box.Min;
         var max = box.Max;
