@@ -29,6 +29,9 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// <summary>How far from the camera shadows are drawn, in metres.</summary>
     public float ShadowDistance { get; set; } = 60f;
 
+    /// <summary>A mesh spanning fewer pixels than this is drawn (and casts) with its <see cref="Mesh.LowDetail"/>, when it has one.</summary>
+    public float LowDetailBelowPixels { get; set; } = 48f;
+
     /// <summary>Adds drawing of its own to every frame (effects); passes run in the order they were added.</summary>
     public void AddPass(IRenderPass pass)
     {
@@ -57,7 +60,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
         var frame = _setup;
-        frame.Update(camera, (float)host.Screen.Width / host.Screen.Height, ShadowDistance);
+        frame.Update(camera, host.Screen.Height, (float)host.Screen.Width / host.Screen.Height, ShadowDistance);
         Collect(host.Render, frame);
         var sun = host.Render.ActiveSun;
         var shadows = PrepareShadows(sun, frame);
