@@ -5,9 +5,10 @@ using RL = Raylib_cs.Raylib;
 namespace Slingstrike.Engine.Raylib;
 
 /// <summary>
-/// Draws the active scene from the main camera: the sky (or the camera's background colour), the sun's shadow
-/// map, the opaque meshes, the transparent ones back to front, and the extra passes in between. Equal meshes with
-/// equal materials are drawn as one instanced call, so a level of many identical props costs few calls.
+/// Draws the active scene from the main camera: the sun's shadow map, the opaque meshes, the sky where they leave
+/// room (or the camera's background colour), the transparent meshes back to front, and the added passes after each
+/// half. Equal meshes with equal materials are one instanced call, so a level of many identical props costs few
+/// calls. Lit opaque meshes cast shadows; transparent and unlit ones do not.
 /// </summary>
 public sealed partial class SceneRenderer : ISceneRenderer
 {
