@@ -70,7 +70,8 @@ internal sealed class RenderBenchmark : IBenchmark
         return (1.0 / frames[frames.Length / 2], timer.DrawCalls);
     }
 
-    // Crates, barrels, capsules and balls in five paints on a ground plane, seen from above and behind as in play.
+    // A level's props (crates, barrels, capsules and balls in five paints) spread over a 80 × 100 m yard, seen from
+    // above and behind as in play, so some are near, many far and some out of view.
     private static void BuildYard()
     {
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
@@ -83,7 +84,9 @@ internal sealed class RenderBenchmark : IBenchmark
         sun.AddComponent<Light>();
 
         Rendering.Skybox = new Material { Kind = MaterialKind.Skybox };
-        Add(Primitives.Plane, new Material("ground", new Color(0.55f, 0.6f, 0.5f)), Vector3.Zero, new Vector3(4, 1, 4));
+        // A floor has nothing under it to shadow; keeping it out of the shadow map saves filling all of it.
+        Add(Primitives.Plane, new Material("ground", new Color(0.55f, 0.6f, 0.5f)), new Vector3(0, 0, 40), new Vector3(10, 1, 12))
+            .CastShadows = false;
 
         Mesh[] meshes = [Primitives.Cube, Primitives.Cylinder, Primitives.Capsule, Primitives.Sphere];
         var paints = new Material[5];
@@ -95,20 +98,22 @@ internal sealed class RenderBenchmark : IBenchmark
         var random = new Random(7);
         for (var i = 0; i < Props; i++)
         {
-            var position = new Vector3(i % 20 * 1.6f - 15f, 0.5f, i / 20 * 1.6f - 8f);
+            var position = new Vector3(i % 20 * 4f - 38f, 0.5f, i / 20 * 4f - 8f);
             var turn = new Vector3(0, random.Next(360), 0);
             Add(meshes[i % meshes.Length], paints[random.Next(paints.Length)], position, new Vector3(0.8f, 0.5f, 0.8f), turn);
         }
     }
 
-    private static void Add(Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    private static MeshRenderer Add(Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
         var prop = new SceneObject(mesh.Name);
         prop.Transform.Position = position;
         prop.Transform.LocalScale = scale;
         prop.Transform.EulerAngles = euler;
         prop.AddComponent<MeshFilter>().Mesh = mesh;
-        prop.AddComponent<MeshRenderer>().SharedMaterial = material;
+        var renderer = prop.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
     }
 
     /// <summary>Times the whole loop, from one drawn frame to the next.</summary>

@@ -220,6 +220,34 @@ public sealed class SceneRendererTests
         Assert.True(count > 100 && Vector2.Distance(new Vector2(expected.X, expected.Y), centre) < 3f, $"drawn at {centre} ({count} pixels), expected at {expected}");
     }
 
+    // The stand-in here sits half a metre to the right, so where the quad lands tells which of the two was drawn.
+    [SkippableTheory]
+    [InlineData(48f, 0f)]
+    [InlineData(400f, 0.5f)]
+    public void AMeshSpanningFewPixelsIsDrawnWithItsLowDetailStandIn(float lowDetailBelowPixels, float expectedShift)
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        Vector3 expected = default;
+        var renderer = new SceneRenderer { LowDetailBelowPixels = lowDetailBelowPixels };
+        var shot = Shot.Take("low-detail", _ =>
+        {
+            var camera = RenderScene.Camera(Vector3.Zero, Vector3.Zero);
+            var quad = Primitives.Quad;
+            var mesh = new Mesh
+            {
+                Vertices = quad.Vertices,
+                Triangles = quad.Triangles,
+                LowDetail = new Mesh { Vertices = [.. quad.Vertices.Select(v => v + new Vector3(0.5f, 0, 0))], Triangles = quad.Triangles },
+            };
+            RenderScene.Prop(mesh, RenderScene.Unlit(Color.Red), new Vector3(0, 0, 10));
+            expected = camera.WorldToScreenPoint(new Vector3(expectedShift, 0, 10));
+        }, renderer: renderer);
+
+        var (centre, _) = shot.Find(IsRed);
+
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), centre) < 3f, $"drawn at {centre}, expected at {expected}");
+    }
+
     [SkippableFact]
     public void WithoutAMainCameraThePictureIsBlack()
     {

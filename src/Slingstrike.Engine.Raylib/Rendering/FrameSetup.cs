@@ -8,6 +8,7 @@ internal sealed class FrameSetup
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Vector3[] _shadowCorners = new Vector3[8];
     private readonly Vector3[] _skyRays = new Vector3[3];
+    private float _pixelsPerRadian;
 
     public Matrix4x4 View { get; private set; }
 
@@ -25,7 +26,7 @@ internal sealed class FrameSetup
     /// <summary>View rays through the corners of the triangle that covers the screen (NDC (−1, −1), (3, −1), (−1, 3)).</summary>
     public ReadOnlySpan<Vector3> SkyRays => _skyRays;
 
-    public void Update(Camera camera, float aspect, float shadowDistance)
+    public void Update(Camera camera, int screenHeight, float aspect, float shadowDistance)
     {
         var transform = camera.Transform;
         var position = transform.Position;
@@ -40,6 +41,7 @@ internal sealed class FrameSetup
         ExtractPlanes(ViewProjection);
 
         var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * GameMath.Deg2Rad);
+        _pixelsPerRadian = screenHeight / (2f * tanHalf);
         var shadowFar = MathF.Min(camera.FarClip, MathF.Max(shadowDistance, camera.NearClip + 0.01f));
         var corner = 0;
         foreach (var distance in (ReadOnlySpan<float>)[camera.NearClip, shadowFar])
@@ -96,6 +98,14 @@ internal sealed class FrameSetup
         }
 
         return true;
+    }
+
+    /// <summary>About how many pixels a box (GL world) spans on screen, by its size and distance.</summary>
+    public float PixelsAcross(Bounds box)
+    {
+        var distance = Vector3.Distance(box.center, CameraPosition);
+        var size = box.size.Length();
+        return distance <= size ? float.PositiveInfinity : size / distance * _pixelsPerRadian;
     }
 
     /// <summary>Distance of a point (GL world) in front of the camera.</summary>

@@ -129,6 +129,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         UploadedVersion = Source.Version;
         var vertices = Source.Vertices;
         var triangles = GlConvert.TrianglesToGl(Source.Triangles);
+        // A mesh without (enough) normals is shaded as if it faced up rather than not drawn.
         var normals = Source.Normals.Length == vertices.Length ? Source.Normals : Enumerable.Repeat(Vector3.UnitY, vertices.Length).ToArray();
         _indexed = vertices.Length <= MaxIndexedVertices;
         if (!_indexed)

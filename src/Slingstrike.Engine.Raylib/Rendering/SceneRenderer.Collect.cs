@@ -45,6 +45,11 @@ public sealed partial class SceneRenderer
 
             var localToWorld = renderer.Transform.LocalToWorldMatrix;
             var bounds = GlConvert.ToGl(mesh.Bounds.TransformedBy(localToWorld));
+            if (mesh.LowDetail is { } coarse && coarse.Triangles.Length > 0 && frame.PixelsAcross(bounds) < LowDetailBelowPixels)
+            {
+                mesh = coarse;
+            }
+
             var visible = frame.Sees(bounds);
             var model = GlConvert.ModelToGl(localToWorld);
             var mirrored = localToWorld.GetDeterminant() < 0f;

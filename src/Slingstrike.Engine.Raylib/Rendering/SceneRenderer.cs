@@ -5,9 +5,10 @@ using RL = Raylib_cs.Raylib;
 namespace Slingstrike.Engine.Raylib;
 
 /// <summary>
-/// Draws the active scene from the main camera: the sky (or the camera's background colour), the sun's shadow
-/// map, the opaque meshes, the transparent ones back to front, and the extra passes in between. Equal meshes with
-/// equal materials are drawn as one instanced call, so a level of many identical props costs few calls.
+/// Draws the active scene from the main camera: the sun's shadow map, the opaque meshes, the sky where they leave
+/// room (or the camera's background colour), the transparent meshes back to front, and the added passes after each
+/// half. Equal meshes with equal materials are one instanced call, so a level of many identical props costs few
+/// calls. Lit opaque meshes cast shadows; transparent and unlit ones do not.
 /// </summary>
 public sealed partial class SceneRenderer : ISceneRenderer
 {
@@ -28,6 +29,9 @@ public sealed partial class SceneRenderer : ISceneRenderer
 
     /// <summary>How far from the camera shadows are drawn, in metres.</summary>
     public float ShadowDistance { get; set; } = 60f;
+
+    /// <summary>A mesh spanning fewer pixels than this is drawn (and casts) with its <see cref="Mesh.LowDetail"/>, when it has one.</summary>
+    public float LowDetailBelowPixels { get; set; } = 48f;
 
     /// <summary>The game's renderer: the scene with its lines, trails and particles. Make it once the window is open.</summary>
     public static SceneRenderer CreateDefault()
@@ -68,7 +72,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         var width = RL.GetRenderWidth();
         var height = RL.GetRenderHeight();
         var frame = _setup;
-        frame.Update(camera, (float)host.Screen.Width / host.Screen.Height, ShadowDistance);
+        frame.Update(camera, host.Screen.Height, (float)host.Screen.Width / host.Screen.Height, ShadowDistance);
         Collect(host.Render, frame);
         var sun = host.Render.ActiveSun;
         var shadows = PrepareShadows(sun, frame);

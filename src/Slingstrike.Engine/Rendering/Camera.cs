@@ -63,17 +63,6 @@ public sealed class Camera : Behaviour
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => (float)Screen.Width / Screen.Height;
 
-    /// <summary>World to camera space (+Z along the view), for row vectors; the object's scale plays no part.</summary>
-    public Matrix4x4 WorldToCameraMatrix
-    {
-        get
-        {
-            var toWorld = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(toWorld, out var toCamera);
-            return toCamera;
-        }
-    }
-
     /// <summary>Pixels from the lower-left corner; z is the distance in front of the camera along its view (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {

@@ -20,6 +20,12 @@ public sealed class Mesh
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// A coarser mesh of the same shape and size, or none. Renderers may draw it instead where this one covers
+    /// only a few pixels, and into shadow maps from that far away.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     public Vector3[] Vertices
     {
         get => _vertices;

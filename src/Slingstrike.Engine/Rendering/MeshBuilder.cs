@@ -8,13 +8,15 @@ namespace Slingstrike.Engine;
 /// </summary>
 internal sealed class MeshBuilder
 {
-    /// <summary>Segments around the Y axis of round surfaces.</summary>
-    public const int Around = 16;
+    private readonly int _around;
 
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Vector2> _uv = [];
     private readonly List<int> _triangles = [];
+
+    /// <param name="around">Segments around the Y axis of round surfaces.</param>
+    public MeshBuilder(int around = 16) => _around = around;
 
     /// <summary>A flat grid of cells × cells squares spanning centre ± right ± up.</summary>
     public void AddGrid(Vector3 center, Vector3 right, Vector3 up, Vector3 normal, int cells)
@@ -42,14 +44,14 @@ internal sealed class MeshBuilder
         for (var r = 0; r < rings.Count; r++)
         {
             var (polar, lift) = rings[r];
-            for (var i = 0; i <= Around; i++)
+            for (var i = 0; i <= _around; i++)
             {
                 var normal = Direction(polar, i);
-                AddVertex(normal * radius + new Vector3(0f, lift, 0f), normal, new Vector2((float)i / Around, 1f - (float)r / (rings.Count - 1)));
+                AddVertex(normal * radius + new Vector3(0f, lift, 0f), normal, new Vector2((float)i / _around, 1f - (float)r / (rings.Count - 1)));
             }
         }
 
-        AddCells(first, Around, rings.Count - 1);
+        AddCells(first, _around, rings.Count - 1);
     }
 
     /// <summary>The open side of a cylinder about Y.</summary>
@@ -58,14 +60,14 @@ internal sealed class MeshBuilder
         var first = _vertices.Count;
         for (var r = 0; r <= 1; r++)
         {
-            for (var i = 0; i <= Around; i++)
+            for (var i = 0; i <= _around; i++)
             {
                 var normal = Direction(MathF.PI * 0.5f, i);
-                AddVertex(normal * radius + new Vector3(0f, r == 0 ? halfHeight : -halfHeight, 0f), normal, new Vector2((float)i / Around, 1f - r));
+                AddVertex(normal * radius + new Vector3(0f, r == 0 ? halfHeight : -halfHeight, 0f), normal, new Vector2((float)i / _around, 1f - r));
             }
         }
 
-        AddCells(first, Around, 1);
+        AddCells(first, _around, 1);
     }
 
     /// <summary>A flat round cap facing up or down.</summary>
@@ -73,13 +75,13 @@ internal sealed class MeshBuilder
     {
         var middle = _vertices.Count;
         AddVertex(center, normal, new Vector2(0.5f, 0.5f));
-        for (var i = 0; i <= Around; i++)
+        for (var i = 0; i <= _around; i++)
         {
             var edge = Direction(MathF.PI * 0.5f, i);
             AddVertex(center + edge * radius, normal, new Vector2(0.5f + edge.X * 0.5f, 0.5f + edge.Z * 0.5f));
         }
 
-        for (var i = 0; i < Around; i++)
+        for (var i = 0; i < _around; i++)
         {
             AddTriangle(middle, middle + 1 + i, middle + 2 + i);
         }
@@ -95,9 +97,9 @@ internal sealed class MeshBuilder
     };
 
     // The unit direction at a polar angle from +Y and the step-th of the segments around Y.
-    private static Vector3 Direction(float polar, int step)
+    private Vector3 Direction(float polar, int step)
     {
-        var azimuth = MathF.Tau * step / Around;
+        var azimuth = MathF.Tau * step / _around;
         return new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
     }
 

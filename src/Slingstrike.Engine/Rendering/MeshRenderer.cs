@@ -27,7 +27,7 @@ public sealed class MeshRenderer : Behaviour
         set => sharedMaterials = value ?? [];
     }
 
-    /// <summary>The first material as it is shared (this renderer's copy once <see cref="Material"/> was read).</summary>
+    /// <summary>The first material as it is shared (this renderer's copy once <see cref="Material"/> was read); null empties the first slot.</summary>
     public Material? SharedMaterial
     {
         get => sharedMaterials.Count > 0 ? sharedMaterials[0] : null;
@@ -35,7 +35,10 @@ public sealed class MeshRenderer : Behaviour
         {
             if (value is null)
             {
-                sharedMaterials.Clear();
+                if (sharedMaterials.Count > 0)
+                {
+                    sharedMaterials.RemoveAt(0);
+                }
             }
             else if (sharedMaterials.Count == 0)
             {

@@ -5,12 +5,19 @@ namespace Slingstrike.Engine;
 /// <summary>
 /// Shared generated meshes, each made once on first use, with normals and UVs. Sizes: a unit cube, a sphere of
 /// diameter 1, a capsule and a cylinder 2 tall and 1 across along Y, a 10 × 10 plane on XZ facing +Y, and a unit
-/// quad on XY facing −Z (towards a camera that looks along +Z). Change them only if every user should see it.
+/// quad on XY facing −Z (towards a camera that looks along +Z). The round ones carry a coarser
+/// <see cref="Mesh.LowDetail"/> for when they are small on screen. Change them only if every user should see it.
 /// </summary>
 public static class Primitives
 {
+    private const int Around = 16;
     private const int SphereRings = 10;
     private const int CapRings = 4;
+
+    // The low-detail stand-ins: as far as silhouettes go, a few dozen pixels across cannot tell these from the full ones.
+    private const int CoarseAround = 8;
+    private const int CoarseSphereRings = 6;
+    private const int CoarseCapRings = 2;
 
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
     private static readonly Lazy<Mesh> SphereMesh = new(BuildSphere);
@@ -61,42 +68,63 @@ public static class Primitives
 
     private static Mesh BuildSphere()
     {
+        var sphere = BuildSphere(Around, SphereRings, "Sphere");
+        sphere.LowDetail = BuildSphere(CoarseAround, CoarseSphereRings, "Sphere (low detail)");
+        return sphere;
+    }
+
+    private static Mesh BuildSphere(int around, int ringCount, string name)
+    {
         var rings = new List<(float Polar, float Lift)>();
-        for (var i = 0; i <= SphereRings; i++)
+        for (var i = 0; i <= ringCount; i++)
         {
-            rings.Add((MathF.PI * i / SphereRings, 0f));
+            rings.Add((MathF.PI * i / ringCount, 0f));
         }
 
-        var builder = new MeshBuilder();
+        var builder = new MeshBuilder(around);
         builder.AddRounded(rings, 0.5f);
-        return builder.Build("Sphere");
+        return builder.Build(name);
+    }
+
+    private static Mesh BuildCapsule()
+    {
+        var capsule = BuildCapsule(Around, CapRings, "Capsule");
+        capsule.LowDetail = BuildCapsule(CoarseAround, CoarseCapRings, "Capsule (low detail)");
+        return capsule;
     }
 
     // A sphere cut at its equator, the halves pulled apart by the straight middle.
-    private static Mesh BuildCapsule()
+    private static Mesh BuildCapsule(int around, int capRings, string name)
     {
         var rings = new List<(float Polar, float Lift)>();
-        for (var i = 0; i <= CapRings; i++)
+        for (var i = 0; i <= capRings; i++)
         {
-            rings.Add((MathF.PI * 0.5f * i / CapRings, 0.5f));
+            rings.Add((MathF.PI * 0.5f * i / capRings, 0.5f));
         }
 
-        for (var i = 0; i <= CapRings; i++)
+        for (var i = 0; i <= capRings; i++)
         {
-            rings.Add((MathF.PI * 0.5f * (1f + (float)i / CapRings), -0.5f));
+            rings.Add((MathF.PI * 0.5f * (1f + (float)i / capRings), -0.5f));
         }
 
-        var builder = new MeshBuilder();
+        var builder = new MeshBuilder(around);
         builder.AddRounded(rings, 0.5f);
-        return builder.Build("Capsule");
+        return builder.Build(name);
     }
 
     private static Mesh BuildCylinder()
     {
-        var builder = new MeshBuilder();
+        var cylinder = BuildCylinder(Around, "Cylinder");
+        cylinder.LowDetail = BuildCylinder(CoarseAround, "Cylinder (low detail)");
+        return cylinder;
+    }
+
+    private static Mesh BuildCylinder(int around, string name)
+    {
+        var builder = new MeshBuilder(around);
         builder.AddTube(0.5f, 1f);
         builder.AddDisc(new Vector3(0f, 1f, 0f), 0.5f, Vector3.UnitY);
         builder.AddDisc(new Vector3(0f, -1f, 0f), 0.5f, -Vector3.UnitY);
-        return builder.Build("Cylinder");
+        return builder.Build(name);
     }
 }

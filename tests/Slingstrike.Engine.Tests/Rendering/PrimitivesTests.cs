@@ -14,9 +14,17 @@ public sealed class PrimitivesTests
         { "Cylinder", new Vector3(1, 2, 1) },
         { "Plane", new Vector3(10, 0, 10) },
         { "Quad", new Vector3(1, 1, 0) },
+        { "Sphere, low detail", new Vector3(1, 1, 1) },
+        { "Capsule, low detail", new Vector3(1, 2, 1) },
+        { "Cylinder, low detail", new Vector3(1, 2, 1) },
     };
 
-    public static TheoryData<string> Names => new() { "Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad" };
+    public static TheoryData<string> Names => new()
+    {
+        "Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Sphere, low detail", "Capsule, low detail", "Cylinder, low detail",
+    };
+
+    public static TheoryData<string> Round => new() { "Sphere", "Capsule", "Cylinder" };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -64,6 +72,16 @@ public sealed class PrimitivesTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Round))]
+    public void RoundOnesCarryACoarserStandIn(string name)
+    {
+        var mesh = Get(name);
+
+        Assert.NotNull(mesh.LowDetail);
+        Assert.InRange(mesh.LowDetail.Triangles.Length, 1, mesh.Triangles.Length / 2);
+    }
+
     [Fact]
     public void RecalculatedNormalsOfTheCubeMatchItsOwn()
     {
@@ -79,6 +97,9 @@ public sealed class PrimitivesTests
 
     private static Mesh Get(string name) => name switch
     {
+        "Sphere, low detail" => Primitives.Sphere.LowDetail!,
+        "Capsule, low detail" => Primitives.Capsule.LowDetail!,
+        "Cylinder, low detail" => Primitives.Cylinder.LowDetail!,
         "Cube" => Primitives.Cube,
         "Sphere" => Primitives.Sphere,
         "Capsule" => Primitives.Capsule,
