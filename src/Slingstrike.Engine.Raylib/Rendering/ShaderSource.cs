@@ -64,8 +64,9 @@ internal static class ShaderSource
             return step(depth, texture(shadowMap, uv).r);
         }
 
-        // Percentage-closer filtering: the four texels around the point compared and blended bilinearly, which
-        // softens the edge over a texel for four fetches (what software GL can afford per pixel).
+        // Percentage-closer filtering: two by two bilinear comparisons half a texel either side of the point, which
+        // weighs the 3 x 3 texels around it (1 - f, 1, f) along each axis and softens the edge over two texels, for
+        // nine fetches (what software GL can afford per pixel).
         float shadowVisibility()
         {
             vec3 p = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
@@ -75,14 +76,24 @@ internal static class ShaderSource
             }
 
             float depth = p.z - shadowBias;
-            vec2 texel = p.xy / shadowTexel - 0.5;
-            vec2 base = (floor(texel) + 0.5) * shadowTexel;
-            vec2 f = fract(texel);
-            float a = litFraction(base, depth);
-            float b = litFraction(base + vec2(shadowTexel.x, 0.0), depth);
-            float c = litFraction(base + vec2(0.0, shadowTexel.y), depth);
-            float d = litFraction(base + shadowTexel, depth);
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            vec2 texel = p.xy / shadowTexel - 1.0;
+            vec2 base = floor(texel);
+            vec2 f = texel - base;
+            vec3 across = vec3(1.0 - f.x, 1.0, f.x);
+            vec3 down = vec3(1.0 - f.y, 1.0, f.y);
+            float total = 0.0;
+            for (int y = 0; y < 3; y++)
+            {
+                vec3 row;
+                for (int x = 0; x < 3; x++)
+                {
+                    row[x] = litFraction((base + vec2(float(x), float(y)) + 0.5) * shadowTexel, depth);
+                }
+
+                total += dot(row, across) * down[y];
+            }
+
+            return total / 4.0;
         }
 
         void main()
