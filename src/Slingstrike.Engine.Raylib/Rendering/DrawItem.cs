@@ -2,12 +2,14 @@ using System.Numerics;
 
 namespace Slingstrike.Engine.Raylib;
 
-/// <summary>One mesh drawn once with one material this frame.</summary>
+/// <summary>One mesh (or one submesh of it) drawn once with one material this frame.</summary>
 internal struct DrawItem
 {
     public GpuMesh Mesh;
     // None for a shadow caster, which draws depth only.
     public Material? Material;
+    public int IndexStart;
+    public int IndexCount;
     public Matrix4x4 Model;
     public Bounds Bounds;
     public float Depth;

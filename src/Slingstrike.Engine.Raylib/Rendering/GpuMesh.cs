@@ -93,10 +93,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    /// <summary>Draws instances first .. first + count − 1 of this frame; returns the draw calls made.</summary>
-    public int Draw(int first, int count)
+    /// <summary>
+    /// Draws instances first .. first + count − 1 of this frame, each with the indexCount triangle indices from
+    /// indexStart; returns the draw calls made.
+    /// </summary>
+    public int Draw(int first, int count, int indexStart, int indexCount)
     {
-        if (count <= 0 || _elementCount == 0)
+        indexCount = Math.Min(indexCount, _elementCount - indexStart);
+        if (count <= 0 || indexCount <= 0)
         {
             return 0;
         }
@@ -111,11 +115,14 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         if (_indexed)
         {
-            Rlgl.DrawVertexArrayElementsInstanced(0, _elementCount, null, count);
+            Rlgl.DrawVertexArrayElementsInstanced(indexStart, indexCount, null, count);
         }
         else
         {
-            Rlgl.DrawVertexArrayInstanced(0, _elementCount, count);
+            // Raylib's instanced array draw always starts at vertex 0, so the attributes are pointed at the range instead.
+            PointAt(_positions, PositionAttribute, indexStart);
+            PointAt(_normals, NormalAttribute, indexStart);
+            Rlgl.DrawVertexArrayInstanced(0, indexCount, count);
         }
 
         Rlgl.DisableVertexArray();
@@ -123,6 +130,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     public void Dispose() => Release();
+
+    private static void PointAt(uint buffer, uint attribute, int firstVertex)
+    {
+        Rlgl.EnableVertexBuffer(buffer);
+        Rlgl.SetVertexAttribute(attribute, 3, Rlgl.FLOAT, false, 0, firstVertex * sizeof(Vector3));
+    }
 
     private void Upload()
     {

@@ -56,17 +56,22 @@ public sealed partial class SceneRenderer
             var casts = false;
             var receives = false;
             GpuMesh? gpu = null;
-            foreach (var material in renderer.SharedMaterials)
+            var materials = renderer.SharedMaterials;
+            for (var m = 0; m < materials.Count; m++)
             {
+                var material = materials[m];
                 if (material is null || material.Kind == MaterialKind.Skybox)
                 {
                     continue;
                 }
 
+                // Material i draws submesh i; materials beyond the last submesh draw it again.
+                var part = mesh.GetSubMesh(Math.Min(m, mesh.SubMeshCount - 1));
+
                 var lit = material.Kind == MaterialKind.Lit;
                 casts |= lit && !material.Transparent && renderer.CastShadows;
                 receives |= lit && renderer.ReceiveShadows;
-                if (!visible)
+                if (!visible || part.IndexCount == 0)
                 {
                     continue;
                 }
@@ -75,6 +80,8 @@ public sealed partial class SceneRenderer
                 var item = new DrawItem
                 {
                     Mesh = gpu,
+                    IndexStart = part.IndexStart,
+                    IndexCount = part.IndexCount,
                     Material = material,
                     Model = model,
                     Bounds = bounds,
@@ -87,7 +94,7 @@ public sealed partial class SceneRenderer
 
             if (casts)
             {
-                _casters.Add(new DrawItem { Mesh = gpu ?? Prepare(mesh), Model = model, Bounds = bounds, Mirrored = mirrored });
+                _casters.Add(new DrawItem { Mesh = gpu ?? Prepare(mesh), IndexCount = mesh.Triangles.Length, Model = model, Bounds = bounds, Mirrored = mirrored });
                 Grow(ref _casterBounds, bounds, ref anyCaster);
             }
 
@@ -197,6 +204,11 @@ public sealed partial class SceneRenderer
         if (order == 0)
         {
             order = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+        }
+
+        if (order == 0)
+        {
+            order = a.IndexStart.CompareTo(b.IndexStart);
         }
 
         if (order == 0)

@@ -114,7 +114,7 @@ public sealed partial class SceneRenderer
         }
     }
 
-    // Draws that can share one call: the same mesh (and material) with instances that follow on from each other.
+    // Draws that can share one call: the same mesh and submesh (and material) with instances that follow on from each other.
     // Sorting makes whole batches of the opaque lists follow on; in the back-to-front list only neighbours can.
     private static int RunLength(List<DrawItem> items, int start, bool sameMaterial)
     {
@@ -123,7 +123,7 @@ public sealed partial class SceneRenderer
         while (end < items.Count)
         {
             var next = items[end];
-            if (next.Mesh != first.Mesh || next.Mirrored != first.Mirrored || next.Instance != first.Instance + (end - start) ||
+            if (next.Mesh != first.Mesh || next.IndexStart != first.IndexStart || next.Mirrored != first.Mirrored || next.Instance != first.Instance + (end - start) ||
                 (sameMaterial && (next.Material != first.Material || next.Receive != first.Receive)))
             {
                 break;
@@ -139,11 +139,11 @@ public sealed partial class SceneRenderer
     {
         if (!first.Mirrored)
         {
-            return first.Mesh.Draw(first.Instance, count);
+            return first.Mesh.Draw(first.Instance, count, first.IndexStart, first.IndexCount);
         }
 
         Rlgl.SetCullFace(CullFront);
-        var calls = first.Mesh.Draw(first.Instance, count);
+        var calls = first.Mesh.Draw(first.Instance, count, first.IndexStart, first.IndexCount);
         Rlgl.SetCullFace(CullBack);
         return calls;
     }

@@ -106,8 +106,16 @@ internal sealed class ShapeBuilder
         var points = TransformedVertices(mesh);
         if (_measuring)
         {
-            var bounds = BoundsOf(points);
-            Weigh(bounds.center, Math.Max(bounds.size.X * bounds.size.Y * bounds.size.Z, Epsilon));
+            if (SolidOf(points, mesh.Triangles) is { } solid)
+            {
+                Weigh(solid.Centroid, solid.Volume);
+            }
+            else
+            {
+                var bounds = BoundsOf(points);
+                Weigh(bounds.center, Math.Max(bounds.size.X * bounds.size.Y * bounds.size.Z, Epsilon));
+            }
+
             return;
         }
 
@@ -207,6 +215,35 @@ internal sealed class ShapeBuilder
         MathF.Abs(m.M11 - 1f) < Epsilon && MathF.Abs(m.M22 - 1f) < Epsilon && MathF.Abs(m.M33 - 1f) < Epsilon &&
         MathF.Abs(m.M12) < Epsilon && MathF.Abs(m.M13) < Epsilon && MathF.Abs(m.M21) < Epsilon &&
         MathF.Abs(m.M23) < Epsilon && MathF.Abs(m.M31) < Epsilon && MathF.Abs(m.M32) < Epsilon;
+
+    // Volume and centroid of a closed surface, summed over the tetrahedra its triangles make with the origin. A mesh
+    // that is open, or encloses more than its bounds can hold, is not a solid: its bounds stand in for it.
+    private static (float Volume, Vector3 Centroid)? SolidOf(JVector[] points, int[] triangles)
+    {
+        double volume = 0;
+        var weighted = Vector3.Zero;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            var a = points[triangles[i]].ToNumerics();
+            var b = points[triangles[i + 1]].ToNumerics();
+            var c = points[triangles[i + 2]].ToNumerics();
+            var tetra = Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
+            volume += tetra;
+            weighted += (a + b + c) * (tetra / 4f);
+        }
+
+        var bounds = BoundsOf(points);
+        var box = bounds.size.X * bounds.size.Y * bounds.size.Z;
+        var magnitude = (float)Math.Abs(volume);
+        if (!(magnitude > Epsilon * box) || magnitude > box * 1.0001f)
+        {
+            return null;
+        }
+
+        var centroid = weighted / (float)volume;
+        var slack = new Bounds(bounds.center, bounds.size * 1.001f);
+        return slack.Contains(centroid) ? (magnitude, centroid) : null;
+    }
 
     private static Bounds BoundsOf(JVector[] points)
     {

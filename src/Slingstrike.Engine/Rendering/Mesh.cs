@@ -5,7 +5,7 @@ namespace Slingstrike.Engine;
 /// <summary>
 /// Triangle mesh data that game code can build and change at run time. Triangles are front-facing when their
 /// corners run clockwise as seen from the front. <see cref="Version"/> changes with every edit, so renderers and
-/// colliders know when to take it again.
+/// colliders know when to take it again. The triangle list may be split into submeshes, one per material.
 /// </summary>
 public sealed class Mesh
 {
@@ -13,6 +13,7 @@ public sealed class Mesh
     private int[] _triangles = [];
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
+    private SubMesh[] _subMeshes = [];
 
     public string Name { get; set; } = "mesh";
 
@@ -57,9 +58,13 @@ public sealed class Mesh
             }
 
             _triangles = triangles;
+            _subMeshes = [];
             Version++;
         }
     }
+
+    /// <summary>How many submeshes the triangle list is split into; 1 when it is not split.</summary>
+    public int SubMeshCount => Math.Max(1, _subMeshes.Length);
 
     public Vector3[] Normals
     {
@@ -79,6 +84,45 @@ public sealed class Mesh
             _uv = value ?? [];
             Version++;
         }
+    }
+
+    /// <summary>The triangles of submesh <paramref name="index"/>; the whole list when it is not split.</summary>
+    public SubMesh GetSubMesh(int index)
+    {
+        if ((uint)index >= (uint)SubMeshCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"Mesh '{Name}' has {SubMeshCount} submeshes.");
+        }
+
+        return _subMeshes.Length == 0 ? new SubMesh(0, _triangles.Length) : _subMeshes[index];
+    }
+
+    /// <summary>
+    /// Splits the triangle list into consecutive submeshes of the given index counts, which must add up to the whole
+    /// list, each a whole number of triangles. Setting <see cref="Triangles"/> joins them again.
+    /// </summary>
+    public void SetSubMeshes(params ReadOnlySpan<int> indexCounts)
+    {
+        var subMeshes = new SubMesh[indexCounts.Length];
+        var start = 0;
+        for (var i = 0; i < indexCounts.Length; i++)
+        {
+            if (indexCounts[i] < 0 || indexCounts[i] % 3 != 0)
+            {
+                throw new ArgumentException($"Mesh '{Name}': submesh {i} has {indexCounts[i]} indices, not a whole number of triangles.", nameof(indexCounts));
+            }
+
+            subMeshes[i] = new SubMesh(start, indexCounts[i]);
+            start += indexCounts[i];
+        }
+
+        if (start != _triangles.Length)
+        {
+            throw new ArgumentException($"Mesh '{Name}': the submeshes hold {start} indices but the triangle list has {_triangles.Length}.", nameof(indexCounts));
+        }
+
+        _subMeshes = subMeshes;
+        Version++;
     }
 
     /// <summary>Marks the mesh changed after its arrays were edited in place.</summary>

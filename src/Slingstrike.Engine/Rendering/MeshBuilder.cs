@@ -54,6 +54,27 @@ internal sealed class MeshBuilder
         AddCells(first, _around, rings.Count - 1);
     }
 
+    /// <summary>
+    /// A surface of revolution about Y through rings listed from the top down, each with its radius, its height and
+    /// the outward normal of the profile there as (away from the axis, up).
+    /// </summary>
+    public void AddLathe(List<(float Radius, float Height, Vector2 Normal)> rings)
+    {
+        var first = _vertices.Count;
+        for (var r = 0; r < rings.Count; r++)
+        {
+            var (radius, height, profileNormal) = rings[r];
+            for (var i = 0; i <= _around; i++)
+            {
+                var outward = Direction(MathF.PI * 0.5f, i);
+                var normal = Vector3.Normalize(outward * profileNormal.X + Vector3.UnitY * profileNormal.Y);
+                AddVertex(outward * radius + new Vector3(0f, height, 0f), normal, new Vector2((float)i / _around, 1f - (float)r / (rings.Count - 1)));
+            }
+        }
+
+        AddCells(first, _around, rings.Count - 1);
+    }
+
     /// <summary>The open side of a cylinder about Y.</summary>
     public void AddTube(float radius, float halfHeight)
     {

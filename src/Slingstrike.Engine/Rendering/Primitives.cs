@@ -4,7 +4,8 @@ namespace Slingstrike.Engine;
 
 /// <summary>
 /// Shared generated meshes, each made once on first use, with normals and UVs. Sizes: a unit cube, a sphere of
-/// diameter 1, a capsule and a cylinder 2 tall and 1 across along Y, a 10 × 10 plane on XZ facing +Y, and a unit
+/// diameter 1, a capsule and a cylinder 2 tall and 1 across along Y, a barrel as tall and as wide at its middle
+/// but 0.8 across at its flat ends, a 10 × 10 plane on XZ facing +Y, and a unit
 /// quad on XY facing −Z (towards a camera that looks along +Z). The round ones carry a coarser
 /// <see cref="Mesh.LowDetail"/> for when they are small on screen. Change them only if every user should see it.
 /// </summary>
@@ -13,16 +14,20 @@ public static class Primitives
     private const int Around = 16;
     private const int SphereRings = 10;
     private const int CapRings = 4;
+    private const int BarrelBands = 6;
+    private const float BarrelEndRadius = 0.4f;
 
     // The low-detail stand-ins: as far as silhouettes go, a few dozen pixels across cannot tell these from the full ones.
     private const int CoarseAround = 8;
     private const int CoarseSphereRings = 6;
     private const int CoarseCapRings = 2;
+    private const int CoarseBarrelBands = 2;
 
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
     private static readonly Lazy<Mesh> SphereMesh = new(BuildSphere);
     private static readonly Lazy<Mesh> CapsuleMesh = new(BuildCapsule);
     private static readonly Lazy<Mesh> CylinderMesh = new(BuildCylinder);
+    private static readonly Lazy<Mesh> BarrelMesh = new(BuildBarrel);
     private static readonly Lazy<Mesh> PlaneMesh = new(BuildPlane);
     private static readonly Lazy<Mesh> QuadMesh = new(BuildQuad);
 
@@ -33,6 +38,8 @@ public static class Primitives
     public static Mesh Capsule => CapsuleMesh.Value;
 
     public static Mesh Cylinder => CylinderMesh.Value;
+
+    public static Mesh Barrel => BarrelMesh.Value;
 
     public static Mesh Plane => PlaneMesh.Value;
 
@@ -125,6 +132,32 @@ public static class Primitives
         builder.AddTube(0.5f, 1f);
         builder.AddDisc(new Vector3(0f, 1f, 0f), 0.5f, Vector3.UnitY);
         builder.AddDisc(new Vector3(0f, -1f, 0f), 0.5f, -Vector3.UnitY);
+        return builder.Build(name);
+    }
+
+    private static Mesh BuildBarrel()
+    {
+        var barrel = BuildBarrel(Around, BarrelBands, "Barrel");
+        barrel.LowDetail = BuildBarrel(CoarseAround, CoarseBarrelBands, "Barrel (low detail)");
+        return barrel;
+    }
+
+    // The side bulges as a parabola from the end radius to 0.5 at the middle: convex, so it shatters and collides as itself.
+    private static Mesh BuildBarrel(int around, int bands, string name)
+    {
+        const float Bulge = 0.5f - BarrelEndRadius;
+        var rings = new List<(float Radius, float Height, Vector2 Normal)>();
+        for (var i = 0; i <= bands; i++)
+        {
+            var y = 1f - 2f * i / bands;
+            // r(y) = end + bulge (1 − y²); the profile's outward normal is (1, −dr/dy).
+            rings.Add((BarrelEndRadius + Bulge * (1f - y * y), y, new Vector2(1f, 2f * Bulge * y)));
+        }
+
+        var builder = new MeshBuilder(around);
+        builder.AddLathe(rings);
+        builder.AddDisc(new Vector3(0f, 1f, 0f), BarrelEndRadius, Vector3.UnitY);
+        builder.AddDisc(new Vector3(0f, -1f, 0f), BarrelEndRadius, -Vector3.UnitY);
         return builder.Build(name);
     }
 }

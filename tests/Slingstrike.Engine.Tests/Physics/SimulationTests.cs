@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingstrike.Engine;
+using Slingstrike.Engine.Tests.Mathematics;
 
 namespace Slingstrike.Engine.Tests;
 
@@ -80,6 +81,24 @@ public sealed class SimulationTests
         runner.RunFrames(120);
 
         Assert.InRange(hull.Position.Y, 0.45f, 0.56f);
+    }
+
+    // A tetrahedron's centre of mass is a quarter of the way up from its base, not halfway up its bounds.
+    [Fact]
+    public void AConvexMeshTurnsAboutItsCentroid()
+    {
+        using var runner = TestEngine.Create();
+        var corners = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY };
+        var tetrahedron = new Mesh { Vertices = corners, Triangles = [0, 1, 2, 0, 3, 1, 0, 2, 3, 1, 3, 2] };
+        var body = PhysicsScene.Body<MeshCollider>("tetrahedron", Vector3.Zero, gravity: false, shape: m =>
+        {
+            m.Convex = true;
+            m.Mesh = tetrahedron;
+        });
+
+        runner.RunFrames(1);
+
+        MathAssert.Near(new Vector3(0.25f), body.WorldCenterOfMass, 1e-4f);
     }
 
     private static List<(Vector3, Quaternion)> Record()

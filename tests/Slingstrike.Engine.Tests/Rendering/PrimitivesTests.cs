@@ -12,19 +12,22 @@ public sealed class PrimitivesTests
         { "Sphere", new Vector3(1, 1, 1) },
         { "Capsule", new Vector3(1, 2, 1) },
         { "Cylinder", new Vector3(1, 2, 1) },
+        { "Barrel", new Vector3(1, 2, 1) },
         { "Plane", new Vector3(10, 0, 10) },
         { "Quad", new Vector3(1, 1, 0) },
         { "Sphere, low detail", new Vector3(1, 1, 1) },
         { "Capsule, low detail", new Vector3(1, 2, 1) },
         { "Cylinder, low detail", new Vector3(1, 2, 1) },
+        { "Barrel, low detail", new Vector3(1, 2, 1) },
     };
 
     public static TheoryData<string> Names => new()
     {
-        "Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Sphere, low detail", "Capsule, low detail", "Cylinder, low detail",
+        "Cube", "Sphere", "Capsule", "Cylinder", "Barrel", "Plane", "Quad", "Sphere, low detail", "Capsule, low detail", "Cylinder, low detail",
+        "Barrel, low detail",
     };
 
-    public static TheoryData<string> Round => new() { "Sphere", "Capsule", "Cylinder" };
+    public static TheoryData<string> Round => new() { "Sphere", "Capsule", "Cylinder", "Barrel" };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -100,6 +103,8 @@ public sealed class PrimitivesTests
         "Sphere, low detail" => Primitives.Sphere.LowDetail!,
         "Capsule, low detail" => Primitives.Capsule.LowDetail!,
         "Cylinder, low detail" => Primitives.Cylinder.LowDetail!,
+        "Barrel, low detail" => Primitives.Barrel.LowDetail!,
+        "Barrel" => Primitives.Barrel,
         "Cube" => Primitives.Cube,
         "Sphere" => Primitives.Sphere,
         "Capsule" => Primitives.Capsule,
