@@ -160,19 +160,26 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
         }
 
         var vertices = _mesh.Vertices;
-        Use(texture, indices.Count);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        for (var i = 0; i < indices.Count; i++)
+        Begin(texture, indices.Count / 3 * 4);
+        for (var i = 0; i + 2 < indices.Count; i += 3)
         {
-            var vertex = vertices[indices[i]];
-            var color = vertex.Color;
-            Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a * alpha));
-            // Sprites keep their top row first; engine texture coordinates start at the bottom.
-            Rlgl.TexCoord2f(vertex.Uv.X, 1f - vertex.Uv.Y);
-            Emit(Vector3.Transform(new Vector3(vertex.Position, 0f), matrix), world);
+            // Raylib's batch keeps a texture only for quads: each triangle goes as a quad with its last corner twice.
+            MeshCorner(vertices[indices[i]], matrix, alpha, world);
+            MeshCorner(vertices[indices[i + 1]], matrix, alpha, world);
+            MeshCorner(vertices[indices[i + 2]], matrix, alpha, world);
+            MeshCorner(vertices[indices[i + 2]], matrix, alpha, world);
         }
 
         Rlgl.End();
+    }
+
+    private static void MeshCorner(in UiVertex vertex, in Matrix4x4 matrix, float alpha, bool world)
+    {
+        var color = vertex.Color;
+        Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a * alpha));
+        // Sprites keep their top row first; engine texture coordinates start at the bottom.
+        Rlgl.TexCoord2f(vertex.Uv.X, 1f - vertex.Uv.Y);
+        Emit(Vector3.Transform(new Vector3(vertex.Position, 0f), matrix), world);
     }
 
     private void DrawText(TextLabel label, in Matrix4x4 matrix, float alpha, in Projection projection)
@@ -222,8 +229,7 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
     private void DrawGlyphs(TextLabel label, GlyphAtlas atlas, in Matrix4x4 matrix, float atlasToLocal, Vector2 offset, Color color, float alpha, bool snap, bool world)
     {
         var glyphs = label.Layout.Glyphs;
-        Use(atlas.Texture, glyphs.Count * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Begin(atlas.Texture, glyphs.Count * 4);
         Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a * alpha));
         for (var i = 0; i < glyphs.Count; i++)
         {
@@ -252,8 +258,6 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
             Corner(a, box.UvTopLeft, world);
             Corner(d, new Vector2(box.UvTopLeft.X, box.UvBottomRight.Y), world);
             Corner(c, box.UvBottomRight, world);
-            Corner(a, box.UvTopLeft, world);
-            Corner(c, box.UvBottomRight, world);
             Corner(b, new Vector2(box.UvBottomRight.X, box.UvTopLeft.Y), world);
         }
 
@@ -276,10 +280,12 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
 
-    private void Use(uint texture, int vertices)
+    // Quads only: a new texture starts a draw in quad mode, and a change of mode would drop the texture.
+    private void Begin(uint texture, int vertices)
     {
-        Rlgl.SetTexture(texture);
         Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
         DrawCalls++;
     }
 

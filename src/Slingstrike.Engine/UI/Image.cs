@@ -176,6 +176,12 @@ public sealed class Image : Graphic
             return;
         }
 
+        if (fillMethod != FillMethod.Radial360 && sprite is not null && sprite.Border != Vector4.Zero)
+        {
+            AddClippedSliced(mesh, rect, tint);
+            return;
+        }
+
         switch (fillMethod)
         {
             case FillMethod.Horizontal:
@@ -213,6 +219,54 @@ public sealed class Image : Graphic
             default:
                 AddRadial(mesh, rect, tint);
                 break;
+        }
+    }
+
+    // A bar with rounded ends keeps its start cap: the nine slices over the whole rectangle, cut at the fill.
+    private void AddClippedSliced(UiMesh mesh, Rect rect, Color tint)
+    {
+        var whole = new UiMesh();
+        AddSliced(whole, rect, tint);
+        var low = rect.Min;
+        var high = rect.Max;
+        var axis = fillMethod == FillMethod.Horizontal ? 0 : 1;
+        var length = axis == 0 ? rect.Width : rect.Height;
+        if (fillOrigin == 1)
+        {
+            if (axis == 0)
+            {
+                low.X = high.X - length * fillAmount;
+            }
+            else
+            {
+                low.Y = high.Y - length * fillAmount;
+            }
+        }
+        else if (axis == 0)
+        {
+            high.X = low.X + length * fillAmount;
+        }
+        else
+        {
+            high.Y = low.Y + length * fillAmount;
+        }
+
+        var vertices = whole.Vertices;
+        for (var i = 0; i + 3 < vertices.Count; i += 4)
+        {
+            var min = vertices[i].Position;
+            var max = vertices[i + 2].Position;
+            var uvMin = vertices[i].Uv;
+            var uvMax = vertices[i + 2].Uv;
+            var clippedMin = Vector2.Max(min, low);
+            var clippedMax = Vector2.Min(max, high);
+            var span = max - min;
+            mesh.AddQuad(
+                clippedMin,
+                clippedMax,
+                uvMin + (uvMax - uvMin) * ((clippedMin - min) / span),
+                uvMin + (uvMax - uvMin) * ((clippedMax - min) / span),
+                tint);
         }
     }
 
