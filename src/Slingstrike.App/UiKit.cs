@@ -82,11 +82,7 @@ internal static class UiKit
     /// <summary>A pill button with a lip, a caption and an optional icon to its left.</summary>
     public static Button Button(RectTransform rect, string caption, Color color, UiIcon? icon = null, float textSize = 44f)
     {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = SpriteShapes.RoundedRect(40, lip: 12, lipShade: 0.72f);
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        var button = rect.SceneObject.AddComponent<Button>();
+        var button = PressableBase(rect, 40, 12, color);
         var content = Stretch(rect.Transform, "content");
         content.OffsetMin = new Vector2(0f, 12f);
         var label = Label(Stretch(content.Transform, "caption"), caption, textSize, Color.White, outline: false);
@@ -110,15 +106,18 @@ internal static class UiKit
     /// <summary>A round icon button: a coloured disc with a lip and a white icon.</summary>
     public static Button IconButton(RectTransform rect, UiIcon icon, Color color)
     {
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = SpriteShapes.RoundedRect(56, lip: 10, lipShade: 0.72f);
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        var button = rect.SceneObject.AddComponent<Button>();
+        var button = PressableBase(rect, 56, 10, color);
         var glyph = Stretch(rect.Transform, "icon");
         glyph.OffsetMin = new Vector2(24f, 30f);
         glyph.OffsetMax = new Vector2(-24f, -20f);
         Picture(glyph, SpriteShapes.Icon(icon), Color.White);
         return button;
+    }
+
+    // A coloured rounded body with a darker lip below, the look of everything that can be pressed.
+    private static Button PressableBase(RectTransform rect, int radius, int lip, Color color)
+    {
+        Panel(rect, color, SpriteShapes.RoundedRect(radius, lip: lip, lipShade: 0.72f));
+        return rect.SceneObject.AddComponent<Button>();
     }
 }
