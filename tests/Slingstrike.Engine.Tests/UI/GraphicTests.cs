@@ -3,12 +3,8 @@ using Slingstrike.Engine;
 
 namespace Slingstrike.Engine.Tests.UI;
 
-public sealed class GraphicTests : IDisposable
+public sealed class GraphicTests : UiTest
 {
-    private readonly UiFixture _ui = new();
-
-    public void Dispose() => _ui.Dispose();
-
     [Fact]
     public void AutomaticSizeIsTheLargestThatFitsUpToTheMaximum()
     {
@@ -123,14 +119,14 @@ public sealed class GraphicTests : IDisposable
 
     private TextLabel Label(string text, Vector2 size)
     {
-        var rect = UiFixture.Element(_ui.Canvas.Transform, "label", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var rect = UiFixture.Element(Ui.Canvas.Transform, "label", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var label = rect.SceneObject.AddComponent<TextLabel>();
         label.Text = text;
         return label;
     }
 
     private Image Image(Vector2 size) =>
-        UiFixture.Element(_ui.Canvas.Transform, "image", new Vector2(0.5f, 0.5f), Vector2.Zero, size).SceneObject.AddComponent<Image>();
+        UiFixture.Element(Ui.Canvas.Transform, "image", new Vector2(0.5f, 0.5f), Vector2.Zero, size).SceneObject.AddComponent<Image>();
 
     private static float Width(TextLabel label, string text)
     {

@@ -3,21 +3,17 @@ using Slingstrike.Engine;
 
 namespace Slingstrike.Engine.Tests.UI;
 
-public sealed class RoutingTests : IDisposable
+public sealed class RoutingTests : UiTest
 {
-    private readonly UiFixture _ui = new();
-
-    public void Dispose() => _ui.Dispose();
-
     [Fact]
     public void ADownGoesToTheTopmostRaycastTargetOnly()
     {
-        var below = _ui.Target("below", new Vector2(200f, 200f), new Vector2(100f, 100f));
-        var above = _ui.Target("above", new Vector2(220f, 200f), new Vector2(100f, 100f));
-        var ghost = _ui.Target("ghost", new Vector2(220f, 200f), new Vector2(100f, 100f));
+        var below = Ui.Target("below", new Vector2(200f, 200f), new Vector2(100f, 100f));
+        var above = Ui.Target("above", new Vector2(220f, 200f), new Vector2(100f, 100f));
+        var ghost = Ui.Target("ghost", new Vector2(220f, 200f), new Vector2(100f, 100f));
         ghost.GetComponent<Image>()!.RaycastTarget = false;
 
-        _ui.Pointer(PointerEventKind.Down, new Vector2(210f, 200f));
+        Ui.Pointer(PointerEventKind.Down, new Vector2(210f, 200f));
 
         Assert.Equal(["down"], above.Events);
         Assert.Empty(below.Events);
@@ -27,11 +23,11 @@ public sealed class RoutingTests : IDisposable
     [Fact]
     public void AGraphicThatHandlesNothingPassesTheDownToItsNearestHandlingParent()
     {
-        var button = _ui.Target("button", new Vector2(200f, 200f), new Vector2(160f, 80f));
+        var button = Ui.Target("button", new Vector2(200f, 200f), new Vector2(160f, 80f));
         var caption = UiFixture.Element(button.Transform, "caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 40f));
         caption.SceneObject.AddComponent<TextLabel>().Text = "Go";
 
-        _ui.Pointer(PointerEventKind.Down, new Vector2(200f, 200f));
+        Ui.Pointer(PointerEventKind.Down, new Vector2(200f, 200f));
 
         Assert.Equal(["down"], button.Events);
         Assert.Same(caption.SceneObject, button.Data[0].Over);
@@ -40,11 +36,11 @@ public sealed class RoutingTests : IDisposable
     [Fact]
     public void ACanvasGroupThatDoesNotBlockRaycastsLetsThePointerThrough()
     {
-        var below = _ui.Target("below", new Vector2(200f, 200f), new Vector2(100f, 100f));
-        var above = _ui.Target("above", new Vector2(200f, 200f), new Vector2(100f, 100f));
+        var below = Ui.Target("below", new Vector2(200f, 200f), new Vector2(100f, 100f));
+        var above = Ui.Target("above", new Vector2(200f, 200f), new Vector2(100f, 100f));
         above.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
 
-        _ui.Pointer(PointerEventKind.Down, new Vector2(200f, 200f));
+        Ui.Pointer(PointerEventKind.Down, new Vector2(200f, 200f));
 
         Assert.Equal(["down"], below.Events);
         Assert.Empty(above.Events);
@@ -53,14 +49,14 @@ public sealed class RoutingTests : IDisposable
     [Fact]
     public void EveryMoveWhilePressedIsADragToThePressedObjectAndTheUpGoesThereToo()
     {
-        var pressed = _ui.Target("pressed", new Vector2(100f, 100f), new Vector2(80f, 80f));
-        var other = _ui.Target("other", new Vector2(400f, 100f), new Vector2(80f, 80f));
+        var pressed = Ui.Target("pressed", new Vector2(100f, 100f), new Vector2(80f, 80f));
+        var other = Ui.Target("other", new Vector2(400f, 100f), new Vector2(80f, 80f));
 
-        _ui.Pointer(PointerEventKind.Down, new Vector2(100f, 100f));
+        Ui.Pointer(PointerEventKind.Down, new Vector2(100f, 100f));
         // Half a pixel is a drag: no threshold.
-        _ui.Pointer(PointerEventKind.Move, new Vector2(100.5f, 100f));
-        _ui.Pointer(PointerEventKind.Move, new Vector2(400f, 100f));
-        _ui.Pointer(PointerEventKind.Up, new Vector2(400f, 100f));
+        Ui.Pointer(PointerEventKind.Move, new Vector2(100.5f, 100f));
+        Ui.Pointer(PointerEventKind.Move, new Vector2(400f, 100f));
+        Ui.Pointer(PointerEventKind.Up, new Vector2(400f, 100f));
 
         Assert.Equal(["down", "drag", "drag", "up"], pressed.Events);
         Assert.Empty(other.Events);
@@ -71,12 +67,12 @@ public sealed class RoutingTests : IDisposable
     [Fact]
     public void MovesWithoutAPressAndPressesOnNothingReachNoOne()
     {
-        var target = _ui.Target("target", new Vector2(100f, 100f), new Vector2(80f, 80f));
+        var target = Ui.Target("target", new Vector2(100f, 100f), new Vector2(80f, 80f));
 
-        _ui.Pointer(PointerEventKind.Move, new Vector2(100f, 100f));
-        _ui.Pointer(PointerEventKind.Down, new Vector2(300f, 300f));
-        _ui.Pointer(PointerEventKind.Move, new Vector2(100f, 100f));
-        _ui.Pointer(PointerEventKind.Up, new Vector2(100f, 100f));
+        Ui.Pointer(PointerEventKind.Move, new Vector2(100f, 100f));
+        Ui.Pointer(PointerEventKind.Down, new Vector2(300f, 300f));
+        Ui.Pointer(PointerEventKind.Move, new Vector2(100f, 100f));
+        Ui.Pointer(PointerEventKind.Up, new Vector2(100f, 100f));
 
         Assert.Empty(target.Events);
     }
@@ -86,12 +82,12 @@ public sealed class RoutingTests : IDisposable
     [InlineData(400f, false)]
     public void AClickNeedsTheUpOnTheObjectThatGotTheDown(float upX, bool clicks)
     {
-        var target = _ui.Target("target", new Vector2(100f, 100f), new Vector2(80f, 80f));
-        _ui.Target("elsewhere", new Vector2(400f, 100f), new Vector2(80f, 80f));
+        var target = Ui.Target("target", new Vector2(100f, 100f), new Vector2(80f, 80f));
+        Ui.Target("elsewhere", new Vector2(400f, 100f), new Vector2(80f, 80f));
 
-        _ui.Pointer(PointerEventKind.Down, new Vector2(100f, 100f));
-        _ui.Pointer(PointerEventKind.Move, new Vector2(upX, 100f));
-        _ui.Pointer(PointerEventKind.Up, new Vector2(upX, 100f));
+        Ui.Pointer(PointerEventKind.Down, new Vector2(100f, 100f));
+        Ui.Pointer(PointerEventKind.Move, new Vector2(upX, 100f));
+        Ui.Pointer(PointerEventKind.Up, new Vector2(upX, 100f));
 
         Assert.Equal(clicks ? ["down", "drag", "up", "click"] : ["down", "drag", "up"], target.Events);
     }
@@ -99,7 +95,7 @@ public sealed class RoutingTests : IDisposable
     [Fact]
     public void AButtonClicksOnlyWhileItAndItsCanvasGroupsAreInteractable()
     {
-        var panel = UiFixture.Element(_ui.Canvas.Transform, "panel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var panel = UiFixture.Element(Ui.Canvas.Transform, "panel", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         panel.Stretch();
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         var rect = UiFixture.Element(panel.Transform, "button", Vector2.Zero, new Vector2(200f, 200f), new Vector2(200f, 100f), new Vector2(0.5f, 0.5f));
@@ -122,7 +118,7 @@ public sealed class RoutingTests : IDisposable
     [Fact]
     public void EventTriggerEntriesRaiseTheirKindsInListOrder()
     {
-        var rect = UiFixture.Element(_ui.Canvas.Transform, "area", Vector2.Zero, new Vector2(200f, 200f), new Vector2(200f, 200f), new Vector2(0.5f, 0.5f));
+        var rect = UiFixture.Element(Ui.Canvas.Transform, "area", Vector2.Zero, new Vector2(200f, 200f), new Vector2(200f, 200f), new Vector2(0.5f, 0.5f));
         rect.SceneObject.AddComponent<Image>();
         var trigger = rect.SceneObject.AddComponent<EventTrigger>();
         var log = new List<string>();
@@ -138,23 +134,23 @@ public sealed class RoutingTests : IDisposable
     [Fact]
     public void AButtonTintsItsGraphicWhilePressedAndWhenDisabled()
     {
-        var rect = UiFixture.Element(_ui.Canvas.Transform, "button", Vector2.Zero, new Vector2(200f, 200f), new Vector2(200f, 100f), new Vector2(0.5f, 0.5f));
+        var rect = UiFixture.Element(Ui.Canvas.Transform, "button", Vector2.Zero, new Vector2(200f, 200f), new Vector2(200f, 100f), new Vector2(0.5f, 0.5f));
         var image = rect.SceneObject.AddComponent<Image>();
         var button = rect.SceneObject.AddComponent<Button>();
 
-        _ui.Pointer(PointerEventKind.Down, new Vector2(100f, 100f));
-        _ui.Runner.RunSeconds(0.2);
+        Ui.Pointer(PointerEventKind.Down, new Vector2(100f, 100f));
+        Ui.Runner.RunSeconds(0.2);
         Assert.Equal(button.Colors.pressedColor, image.Tint);
 
-        _ui.Pointer(PointerEventKind.Up, new Vector2(100f, 100f));
+        Ui.Pointer(PointerEventKind.Up, new Vector2(100f, 100f));
         button.Interactable = false;
-        _ui.Runner.RunSeconds(0.2);
+        Ui.Runner.RunSeconds(0.2);
         Assert.Equal(button.Colors.disabledColor, image.Tint);
     }
 
     private void Tap(Vector2 screen)
     {
-        _ui.Pointer(PointerEventKind.Down, screen);
-        _ui.Pointer(PointerEventKind.Up, screen);
+        Ui.Pointer(PointerEventKind.Down, screen);
+        Ui.Pointer(PointerEventKind.Up, screen);
     }
 }
