@@ -20,6 +20,7 @@ internal sealed class PointerInput
         var held = focused && (RL.IsMouseButtonDown(MouseButton.Left) || touching);
         var raw = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
         var position = DesktopRunner.ToEngineScreen(raw, heightPixels, scale);
+        input.SetHover(focused && !touching && RL.IsCursorOnScreen() ? position : null);
 
         if (held && !_down)
         {

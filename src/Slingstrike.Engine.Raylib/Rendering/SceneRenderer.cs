@@ -13,6 +13,7 @@ namespace Slingstrike.Engine.Raylib;
 public sealed partial class SceneRenderer : ISceneRenderer
 {
     private readonly List<IRenderPass> _passes = [];
+    private readonly List<IOverlayPass> _overlays = [];
     private GlShader? _lit;
     private GlShader? _unlit;
     private GlShader? _depth;
@@ -33,11 +34,12 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// <summary>A mesh spanning fewer pixels than this is drawn (and casts) with its <see cref="Mesh.LowDetail"/>, when it has one.</summary>
     public float LowDetailBelowPixels { get; set; } = 48f;
 
-    /// <summary>The game's renderer: the scene with its lines, trails and particles. Make it once the window is open.</summary>
+    /// <summary>The game's renderer: the scene with its lines, trails and particles, then the UI. Make it once the window is open.</summary>
     public static SceneRenderer CreateDefault()
     {
         var renderer = new SceneRenderer();
         renderer.AddPass(new EffectsPass());
+        renderer.AddPass(new UiPass());
         return renderer;
     }
 
@@ -49,9 +51,31 @@ public sealed partial class SceneRenderer : ISceneRenderer
     {
         ArgumentNullException.ThrowIfNull(pass);
         _passes.Add(pass);
+        if (pass is IOverlayPass overlay)
+        {
+            _overlays.Add(overlay);
+        }
     }
 
-    public bool RemovePass(IRenderPass pass) => _passes.Remove(pass);
+    /// <summary>Adds drawing over the finished picture only.</summary>
+    public void AddOverlay(IOverlayPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        if (!_overlays.Contains(pass))
+        {
+            _overlays.Add(pass);
+        }
+    }
+
+    public bool RemovePass(IRenderPass pass)
+    {
+        if (pass is IOverlayPass overlay)
+        {
+            _overlays.Remove(overlay);
+        }
+
+        return _passes.Remove(pass);
+    }
 
     public void Render(EngineHost host)
     {
@@ -62,6 +86,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         if (camera is null)
         {
             RL.ClearBackground(GlConvert.ToRaylib(Color.Black));
+            DrawOverlays(host);
             return;
         }
 
@@ -116,6 +141,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         ReleaseUnusedMeshes();
+        DrawOverlays(host);
     }
 
     public void Dispose()
@@ -129,6 +155,14 @@ public sealed partial class SceneRenderer : ISceneRenderer
         foreach (var pass in _passes)
         {
             (pass as IDisposable)?.Dispose();
+        }
+
+        foreach (var overlay in _overlays)
+        {
+            if (overlay is not IRenderPass)
+            {
+                (overlay as IDisposable)?.Dispose();
+            }
         }
 
         foreach (var mesh in _meshes.Values)
@@ -163,6 +197,34 @@ public sealed partial class SceneRenderer : ISceneRenderer
         _shadowMap = new ShadowMap(ShadowMapSize);
         _emptyVertexArray = Rlgl.LoadVertexArray();
         _locations = new Locations(_lit, _unlit, _depth, _sky);
+    }
+
+    private void DrawOverlays(EngineHost host)
+    {
+        if (_overlays.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        foreach (var overlay in _overlays)
+        {
+            overlay.DrawOverlay(host, width, height);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void RunPasses(in RenderView view, bool transparent)

@@ -21,10 +21,15 @@ public sealed class InputState
 
     public bool IsPointerDown { get; private set; }
 
+    /// <summary>Where a mouse rests over the window (for hover); null for touch, or when it is outside the window.</summary>
+    public Vector2? HoverPosition { get; private set; }
+
     /// <summary>Raised for every pointer event as the frame takes it (replay recording listens here).</summary>
     public GameEvent<PointerEvent> PointerTaken { get; } = new();
 
     public void Queue(PointerEvent pointer) => _queued.Add(pointer);
+
+    public void SetHover(Vector2? position) => HoverPosition = position;
 
     public void SetKey(Key key, bool down)
     {

@@ -248,7 +248,7 @@ public sealed class EffectsRendererTests : IClassFixture<EffectsWindow>, IDispos
 
     private Picture Capture(Action<Camera3D> draw) => new(_window.Capture(draw));
 
-    private sealed class Picture(Image image) : IDisposable
+    private sealed class Picture(Raylib_cs.Image image) : IDisposable
     {
         public RColor At(int x, int y) => RL.GetImageColor(image, x, y);
 

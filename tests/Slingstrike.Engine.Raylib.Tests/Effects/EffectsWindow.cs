@@ -43,7 +43,7 @@ public sealed class EffectsWindow : IDisposable
     }
 
     /// <summary>Draws one frame of <paramref name="draw"/> over the background and returns the picture; unload it after use.</summary>
-    public Image Capture(Action<Camera3D> draw)
+    public Raylib_cs.Image Capture(Action<Camera3D> draw)
     {
         RL.BeginDrawing();
         RL.ClearBackground(Background);

@@ -1,0 +1,98 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Slingstrike.Engine.Raylib;
+
+/// <summary>GPU textures of UI sprites: uploaded on first use and again when a sprite's pixels change, mipmapped so icons stay smooth when drawn small, and released when unused for a while.</summary>
+internal sealed class SpriteTextures : IDisposable
+{
+    private const int KeepUnusedFrames = 600;
+
+    private readonly Dictionary<Sprite, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _stale = [];
+    private int _frame;
+
+    public int Count => _textures.Count;
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0)
+        {
+            return;
+        }
+
+        _stale.Clear();
+        foreach (var (sprite, entry) in _textures)
+        {
+            if (_frame - entry.LastUsed > KeepUnusedFrames)
+            {
+                _stale.Add(sprite);
+            }
+        }
+
+        foreach (var sprite in _stale)
+        {
+            RL.UnloadTexture(_textures[sprite].Texture);
+            _textures.Remove(sprite);
+        }
+    }
+
+    public unsafe uint Get(Sprite? sprite)
+    {
+        if (sprite is null)
+        {
+            return Rlgl.GetTextureIdDefault();
+        }
+
+        if (_textures.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version)
+        {
+            entry.LastUsed = _frame;
+            return entry.Texture.Id;
+        }
+
+        if (entry is not null)
+        {
+            RL.UnloadTexture(entry.Texture);
+        }
+
+        Texture2D texture;
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = RL.LoadTextureFromImage(image);
+        }
+
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures[sprite] = new Entry(texture, sprite.Version) { LastUsed = _frame };
+        return texture.Id;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _textures.Values)
+        {
+            RL.UnloadTexture(entry.Texture);
+        }
+
+        _textures.Clear();
+    }
+
+    private sealed class Entry(Texture2D texture, int version)
+    {
+        public Texture2D Texture { get; } = texture;
+
+        public int Version { get; } = version;
+
+        public int LastUsed { get; set; }
+    }
+}

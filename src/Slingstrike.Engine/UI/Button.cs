@@ -1,0 +1,131 @@
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// A clickable element: raises <see cref="OnClick"/> when a pointer goes down and comes up on it while it is
+/// interactable (itself and every canvas group above it), and tints its target graphic for hover, press and
+/// disabled. Tints blend in real time, so buttons feel the same while the game is slowed or paused.
+/// </summary>
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    [Serialized]
+    private bool interactable = true;
+
+    [Serialized]
+    private Graphic? targetGraphic;
+
+    [Serialized]
+    private ColorBlock colors = ColorBlock.Default;
+
+    private bool _pointerDown;
+    private bool _pointerInside;
+    private Color _tint = Color.White;
+
+    public GameEvent OnClick { get; } = new();
+
+    public bool Interactable
+    {
+        get => interactable;
+        set => interactable = value;
+    }
+
+    /// <summary>The graphic the state tints go on; the graphic on the button's own object when none is set.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set => targetGraphic = value;
+    }
+
+    public ColorBlock Colors
+    {
+        get => colors;
+        set => colors = value;
+    }
+
+    /// <summary>Whether a click would count now: interactable, and no canvas group above says otherwise.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            if (group is { Enabled: true, Interactable: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A click from code, as if the player tapped it (nothing happens when it is not interactable).</summary>
+    public void Press()
+    {
+        if (IsInteractable())
+        {
+            OnClick.Raise();
+        }
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => _pointerDown = true;
+
+    public void OnPointerUp(PointerEventData eventData) => _pointerDown = false;
+
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    public void OnPointerEnter(PointerEventData eventData) => _pointerInside = true;
+
+    public void OnPointerExit(PointerEventData eventData) => _pointerInside = false;
+
+    protected override void OnCreate() => targetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnEnable()
+    {
+        _tint = TargetTint();
+        ApplyTint();
+    }
+
+    protected override void OnDisable()
+    {
+        _pointerDown = false;
+        _pointerInside = false;
+        if (targetGraphic.IsAlive())
+        {
+            targetGraphic.Tint = Color.White;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var target = TargetTint();
+        if (_tint == target)
+        {
+            return;
+        }
+
+        var step = colors.fadeDuration <= 0f ? 1f : Time.UnscaledDeltaTime / colors.fadeDuration;
+        _tint = new Color(
+            GameMath.MoveTowards(_tint.r, target.r, step),
+            GameMath.MoveTowards(_tint.g, target.g, step),
+            GameMath.MoveTowards(_tint.b, target.b, step),
+            GameMath.MoveTowards(_tint.a, target.a, step));
+        ApplyTint();
+    }
+
+    private Color TargetTint() =>
+        !IsInteractable() ? colors.disabledColor
+        : _pointerDown && _pointerInside ? colors.pressedColor
+        : _pointerDown || _pointerInside ? colors.highlightedColor
+        : colors.normalColor;
+
+    private void ApplyTint()
+    {
+        if (targetGraphic.IsAlive())
+        {
+            targetGraphic.Tint = _tint;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// Scales an overlay canvas so a layout made for the reference resolution fits any window: the scale that fits
+/// the width and the one that fits the height, blended on a log scale by <see cref="MatchWidthOrHeight"/> (0 width,
+/// 1 height). Halfway keeps a portrait layout usable in a landscape window and the other way round.
+/// </summary>
+[RequireComponent(typeof(Canvas))]
+public sealed class CanvasScaler : Behaviour
+{
+    [Serialized]
+    private Vector2 referenceResolution = new(1080f, 1920f);
+
+    [Serialized]
+    private float matchWidthOrHeight = 0.5f;
+
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => referenceResolution = Vector2.Max(value, Vector2.One);
+    }
+
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => matchWidthOrHeight = GameMath.Clamp01(value);
+    }
+
+    /// <summary>Screen pixels per canvas unit for a window of the given size.</summary>
+    public float ScaleFor(int width, int height)
+    {
+        var byWidth = MathF.Log2(Math.Max(1, width) / referenceResolution.X);
+        var byHeight = MathF.Log2(Math.Max(1, height) / referenceResolution.Y);
+        return MathF.Pow(2f, GameMath.LerpUnclamped(byWidth, byHeight, matchWidthOrHeight));
+    }
+}

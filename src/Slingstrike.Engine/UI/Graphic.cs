@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// Something a canvas draws inside its object's rectangle, in hierarchy order (later over earlier). A raycast
+/// target graphic is what the pointer lands on; the routing passes the event to it or its nearest handling parent.
+/// </summary>
+[RequireComponent(typeof(RectTransform))]
+public abstract class Graphic : Behaviour
+{
+    [Serialized]
+    private Color color = Color.White;
+
+    [Serialized]
+    private bool raycastTarget = true;
+
+    private RectTransform? _rectTransform;
+
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>Whether the pointer can land on this graphic (it then blocks what lies beneath).</summary>
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => raycastTarget = value;
+    }
+
+    /// <summary>A multiplier a button puts on the colour for its states; white when nothing tints it.</summary>
+    public Color Tint { get; internal set; } = Color.White;
+
+    /// <summary>The colour drawn: the colour times the tint (canvas groups' alpha comes on top).</summary>
+    public Color DrawColor => new(color.r * Tint.r, color.g * Tint.g, color.b * Tint.b, color.a * Tint.a);
+
+    public RectTransform RectTransform => _rectTransform ??= GetComponent<RectTransform>()!;
+
+    /// <summary>Whether a screen point falls on this graphic's rectangle, seen through the camera (none for an overlay).</summary>
+    public virtual bool IsHit(Vector2 screenPoint, Camera? camera) =>
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, camera, out var local) &&
+        RectTransform.Rect.Contains(local);
+
+    /// <summary>Fills the mesh with this graphic's triangles in local units; text draws its glyphs instead and adds none.</summary>
+    public virtual void PopulateMesh(UiMesh mesh) => mesh.Clear();
+}

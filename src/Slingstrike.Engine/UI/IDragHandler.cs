@@ -1,0 +1,7 @@
+namespace Slingstrike.Engine;
+
+/// <summary>Told at every move of a pointer that went down on the object, however small.</summary>
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

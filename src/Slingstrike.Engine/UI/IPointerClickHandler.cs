@@ -1,0 +1,7 @@
+namespace Slingstrike.Engine;
+
+/// <summary>Told when a pointer comes up over the same object it went down on.</summary>
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Slingstrike.Engine;
+
+/// <summary>Told when the pointer comes over the object.</summary>
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

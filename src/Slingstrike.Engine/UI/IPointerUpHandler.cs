@@ -1,0 +1,7 @@
+namespace Slingstrike.Engine;
+
+/// <summary>Told when a pointer that went down on the object comes up, wherever it is then.</summary>
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,229 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace Slingstrike.Engine;
+
+/// <summary>
+/// Sprites drawn from signed distances, so every edge is anti-aliased at the pixel: panels (rounded rectangles with
+/// a border and a lip, sliced), soft shadows, circles, rings and the UI's icons. Icons are white (tint them with
+/// the image colour) except the coin, which has its own gold. Each is made once per size and shared.
+/// </summary>
+public static class SpriteShapes
+{
+    /// <summary>Pixels along each side of an icon.</summary>
+    public const int IconSize = 192;
+
+    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A white rounded rectangle for sliced panels and buttons: corner radius and border in pixels, the border drawn
+    /// at <paramref name="borderShade"/> grey, and a darker lip of <paramref name="lip"/> pixels along the bottom
+    /// that makes buttons look pressable.
+    /// </summary>
+    public static Sprite RoundedRect(int radius = 32, int border = 0, float borderShade = 0.75f, int lip = 0, float lipShade = 0.7f) =>
+        Cache.GetOrAdd($"rounded-{radius}-{border}-{borderShade}-{lip}-{lipShade}", _ =>
+        {
+            var margin = 2;
+            var size = 2 * (radius + margin) + 8 + lip;
+            var half = new Vector2(size * 0.5f - margin);
+            var lipShadeColor = new Color(lipShade, lipShade, lipShade);
+            var borderColor = new Color(borderShade, borderShade, borderShade);
+            var sprite = Paint($"rounded-rect-{radius}", size, size, 1f, p =>
+            [
+                (Sdf.RoundedBox(p, half, radius), Color.White),
+                (lip > 0 ? MathF.Max(Sdf.RoundedBox(p, half, radius), p.Y - (-half.Y + lip)) : 1f, lipShadeColor),
+                (border > 0 ? MathF.Max(Sdf.RoundedBox(p, half, radius), -Sdf.RoundedBox(p - new Vector2(0f, lip * 0.5f), half - new Vector2(border, border + lip * 0.5f), Math.Max(1, radius - border))) : 1f, borderColor),
+            ]);
+            var edge = radius + margin + 1;
+            sprite.Border = new Vector4(edge, edge + lip, edge, edge);
+            return sprite;
+        });
+
+    /// <summary>A soft dark rounded rectangle to lay under panels as their shadow; sliced like <see cref="RoundedRect"/>.</summary>
+    public static Sprite SoftShadow(int radius = 32, int softness = 24) =>
+        Cache.GetOrAdd($"shadow-{radius}-{softness}", _ =>
+        {
+            var size = 2 * (radius + softness) + 8;
+            var half = new Vector2(size * 0.5f - softness);
+            var sprite = Paint($"soft-shadow-{radius}", size, size, 1f, p =>
+            {
+                var d = Sdf.RoundedBox(p, half, radius);
+                var fade = 1f - GameMath.SmoothStep(0f, 1f, (d + softness * 0.35f) / softness);
+                return [(float.NegativeInfinity, new Color(0f, 0f, 0f, fade))];
+            });
+            var edge = radius + softness + 1;
+            sprite.Border = new Vector4(edge, edge, edge, edge);
+            return sprite;
+        });
+
+    public static Sprite Circle(int size = 128) =>
+        Cache.GetOrAdd($"circle-{size}", _ => Paint("circle", size, size, size * 0.5f, p => [(Sdf.Circle(p, 1f - 2f / size), Color.White)]));
+
+    /// <summary>A ring whose band is <paramref name="thickness"/> of the radius wide.</summary>
+    public static Sprite Ring(int size = 128, float thickness = 0.18f) =>
+        Cache.GetOrAdd($"ring-{size}-{thickness}", _ => Paint("ring", size, size, size * 0.5f, p =>
+            [(Sdf.Ring(p, 1f - thickness * 0.5f - 2f / size, thickness * 0.5f), Color.White)]));
+
+    public static Sprite Icon(UiIcon icon, int size = IconSize) =>
+        Cache.GetOrAdd($"icon-{icon}-{size}", _ => Paint(icon.ToString(), size, size, size * 0.5f, p => Shape(icon, p)));
+
+    private static (float Distance, Color Color)[] Shape(UiIcon icon, Vector2 p) => icon switch
+    {
+        UiIcon.Gear => [(Gear(p), Color.White)],
+        UiIcon.Restart => [(Restart(p), Color.White)],
+        UiIcon.Coin => Coin(p),
+        UiIcon.MusicNote => [(MusicNote(p), Color.White)],
+        UiIcon.Speaker => [(Speaker(p), Color.White)],
+        UiIcon.Vibration => [(Vibration(p), Color.White)],
+        UiIcon.Star => [(Sdf.Star5(p - new Vector2(0f, -0.06f), 0.9f, 0.48f), Color.White)],
+        UiIcon.Share => [(Share(p), Color.White)],
+        UiIcon.Arrow => [(Arrow(p), Color.White)],
+        UiIcon.Check => [(Check(p), Color.White)],
+        _ => [(Cross(p), Color.White)],
+    };
+
+    private static float Gear(Vector2 p)
+    {
+        const int teeth = 8;
+        var sector = MathF.Tau / teeth;
+        var angle = MathF.Atan2(p.Y, p.X);
+        var nearest = MathF.Round(angle / sector) * sector;
+        var q = Sdf.Rotate(p, -nearest);
+        var tooth = Sdf.RoundedBox(q - new Vector2(0.74f, 0f), new Vector2(0.2f, 0.15f), 0.05f);
+        var body = MathF.Min(Sdf.Circle(p, 0.64f), tooth);
+        return MathF.Max(body, -Sdf.Circle(p, 0.27f));
+    }
+
+    private static float Restart(Vector2 p)
+    {
+        const float radius = 0.58f;
+        const float half = 0.12f;
+        var start = 100f * GameMath.Deg2Rad;
+        var end = (360f + 30f) * GameMath.Deg2Rad;
+        var arc = Sdf.Arc(p, radius, half, start, end);
+        var u = new Vector2(MathF.Cos(end), MathF.Sin(end));
+        var tangent = new Vector2(-u.Y, u.X);
+        var centre = u * radius - tangent * 0.04f;
+        Span<Vector2> head = [centre + u * 0.3f, centre + tangent * 0.36f, centre - u * 0.3f];
+        return MathF.Min(arc, Sdf.Polygon(p, head) - 0.02f);
+    }
+
+    private static (float, Color)[] Coin(Vector2 p)
+    {
+        var rim = new Color(0.86f, 0.55f, 0.05f);
+        var face = Color.Lerp(new Color(1f, 0.72f, 0.12f), new Color(1f, 0.86f, 0.3f), (p.Y + 1f) * 0.5f);
+        var inner = new Color(0.93f, 0.62f, 0.08f);
+        var shine = new Color(1f, 0.95f, 0.7f, 0.85f);
+        return
+        [
+            (Sdf.Circle(p, 0.95f), rim),
+            (Sdf.Circle(p - new Vector2(0f, 0.03f), 0.84f), face),
+            (Sdf.Ring(p - new Vector2(0f, 0.03f), 0.66f, 0.04f), inner),
+            (Sdf.Star5(p, 0.4f, 0.5f), inner),
+            (Sdf.Arc(p - new Vector2(0f, 0.03f), 0.75f, 0.035f, 110f * GameMath.Deg2Rad, 160f * GameMath.Deg2Rad), shine),
+        ];
+    }
+
+    private static float MusicNote(Vector2 p)
+    {
+        var tilt = 20f * GameMath.Deg2Rad;
+        var left = Sdf.Ellipse(p - new Vector2(-0.45f, -0.56f), new Vector2(0.25f, 0.18f), tilt);
+        var right = Sdf.Ellipse(p - new Vector2(0.42f, -0.42f), new Vector2(0.25f, 0.18f), tilt);
+        var stemLeft = Sdf.Box(p - new Vector2(-0.235f, 0.0f), new Vector2(0.05f, 0.56f));
+        var stemRight = Sdf.Box(p - new Vector2(0.635f, 0.14f), new Vector2(0.05f, 0.56f));
+        var beam = MathF.Max(Sdf.Segment(p, new Vector2(-0.235f, 0.5f), new Vector2(0.635f, 0.64f), 0.11f), MathF.Abs(p.X - 0.2f) - 0.485f);
+        return MathF.Min(MathF.Min(MathF.Min(left, right), MathF.Min(stemLeft, stemRight)), beam);
+    }
+
+    private static float Speaker(Vector2 p)
+    {
+        var body = Sdf.RoundedBox(p - new Vector2(-0.58f, 0f), new Vector2(0.16f, 0.22f), 0.04f);
+        Span<Vector2> cone = [new(-0.46f, 0.22f), new(-0.02f, 0.6f), new(-0.02f, -0.6f), new(-0.46f, -0.22f)];
+        var speaker = MathF.Min(body, Sdf.Polygon(p, cone) - 0.03f);
+        var reach = 48f * GameMath.Deg2Rad;
+        var near = Sdf.Arc(p - new Vector2(-0.02f, 0f), 0.38f, 0.065f, -reach, reach);
+        var far = Sdf.Arc(p - new Vector2(-0.02f, 0f), 0.66f, 0.065f, -reach, reach);
+        return MathF.Min(speaker, MathF.Min(near, far));
+    }
+
+    private static float Vibration(Vector2 p)
+    {
+        var frame = MathF.Abs(Sdf.RoundedBox(p, new Vector2(0.3f, 0.56f), 0.12f) + 0.045f) - 0.045f;
+        var button = Sdf.Circle(p - new Vector2(0f, -0.4f), 0.05f);
+        var phone = MathF.Min(frame, button);
+        var waves = float.MaxValue;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Span<Vector2> zig = [new(0.5f, 0.36f), new(0.66f, 0.18f), new(0.5f, 0f), new(0.66f, -0.18f), new(0.5f, -0.36f)];
+            for (var i = 0; i + 1 < zig.Length; i++)
+            {
+                waves = MathF.Min(waves, Sdf.Segment(p, zig[i] * new Vector2(side, 1f), zig[i + 1] * new Vector2(side, 1f), 0.05f));
+            }
+        }
+
+        return MathF.Min(phone, waves);
+    }
+
+    private static float Share(Vector2 p)
+    {
+        Vector2 top = new(0.48f, 0.56f), middle = new(-0.48f, 0f), bottom = new(0.48f, -0.56f);
+        var dots = MathF.Min(Sdf.Circle(p - top, 0.22f), MathF.Min(Sdf.Circle(p - middle, 0.22f), Sdf.Circle(p - bottom, 0.22f)));
+        var lines = MathF.Min(Sdf.Segment(p, middle, top, 0.065f), Sdf.Segment(p, middle, bottom, 0.065f));
+        return MathF.Min(dots, lines);
+    }
+
+    private static float Arrow(Vector2 p)
+    {
+        var shaft = Sdf.RoundedBox(p - new Vector2(-0.3f, 0f), new Vector2(0.42f, 0.14f), 0.06f);
+        Span<Vector2> head = [new(0.02f, 0.56f), new(0.78f, 0f), new(0.02f, -0.56f)];
+        return MathF.Min(shaft, Sdf.Polygon(p, head) - 0.05f);
+    }
+
+    private static float Check(Vector2 p) =>
+        MathF.Min(Sdf.Segment(p, new Vector2(-0.6f, 0.02f), new Vector2(-0.2f, -0.42f), 0.13f),
+            Sdf.Segment(p, new Vector2(-0.2f, -0.42f), new Vector2(0.62f, 0.5f), 0.13f));
+
+    private static float Cross(Vector2 p) =>
+        MathF.Min(Sdf.Segment(p, new Vector2(-0.52f, -0.52f), new Vector2(0.52f, 0.52f), 0.13f),
+            Sdf.Segment(p, new Vector2(-0.52f, 0.52f), new Vector2(0.52f, -0.52f), 0.13f));
+
+    // Layers in order, each over the ones before; a layer's coverage is its distance in pixels crossing the edge.
+    private static Sprite Paint(string name, int width, int height, float pixelsPerUnit, Func<Vector2, (float Distance, Color Color)[]> layers)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var p = new Vector2(x + 0.5f - width * 0.5f, height * 0.5f - (y + 0.5f)) / pixelsPerUnit;
+                var stack = layers(p);
+                // Start from the first layer's colour, clear, so filtering never bleeds black into the edges.
+                float r = stack[0].Color.r, g = stack[0].Color.g, b = stack[0].Color.b, a = 0f;
+                foreach (var (distance, color) in stack)
+                {
+                    var coverage = GameMath.Clamp01(0.5f - distance * pixelsPerUnit) * color.a;
+                    if (coverage <= 0f)
+                    {
+                        continue;
+                    }
+
+                    var outA = coverage + a * (1f - coverage);
+                    r = (color.r * coverage + r * a * (1f - coverage)) / outA;
+                    g = (color.g * coverage + g * a * (1f - coverage)) / outA;
+                    b = (color.b * coverage + b * a * (1f - coverage)) / outA;
+                    a = outA;
+                }
+
+                var i = (y * width + x) * 4;
+                pixels[i] = ToByte(r);
+                pixels[i + 1] = ToByte(g);
+                pixels[i + 2] = ToByte(b);
+                pixels[i + 3] = ToByte(a);
+            }
+        }
+
+        return new Sprite(name, width, height, pixels);
+    }
+
+    private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
+}

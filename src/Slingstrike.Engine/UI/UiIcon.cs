@@ -1,0 +1,17 @@
+namespace Slingstrike.Engine;
+
+/// <summary>The icons the engine draws for the UI; see <see cref="SpriteShapes.Icon"/>.</summary>
+public enum UiIcon
+{
+    Gear,
+    Restart,
+    Coin,
+    MusicNote,
+    Speaker,
+    Vibration,
+    Star,
+    Share,
+    Arrow,
+    Check,
+    Cross,
+}
