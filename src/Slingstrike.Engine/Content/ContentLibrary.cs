@@ -152,6 +152,20 @@ public sealed class ContentLibrary
         return new ContentReport(count, session.Errors);
     }
 
+    /// <summary>The content path an asset was loaded from, if this library loaded it; what a writer names it by.</summary>
+    public string? PathOf(object asset)
+    {
+        foreach (var (path, kept) in _assets)
+        {
+            if (ReferenceEquals(kept.Asset, asset))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+
     internal string FullPath(string relative) => Path.GetFullPath(Path.Combine(Root, relative));
 
     internal string Relative(string fullPath) => Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
