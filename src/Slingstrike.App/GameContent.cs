@@ -1,5 +1,3 @@
-using System.Reflection;
-using Kestrune.Utils;
 using Slingstrike.Engine;
 
 namespace Slingstrike.App;
@@ -7,10 +5,7 @@ namespace Slingstrike.App;
 /// <summary>The game's content folder opened with every assembly whose components and assets content may name.</summary>
 internal static class GameContent
 {
-    public static IReadOnlyList<Assembly> Assemblies { get; } =
-        [typeof(Component).Assembly, typeof(StoredValue<>).Assembly, typeof(Services).Assembly];
-
-    public static ContentLibrary Open(string root) => ContentLibrary.Open(root, Assemblies);
+    public static ContentLibrary Open(string root) => ContentLibrary.Open(root, GameAssemblies.All);
 
     /// <summary>
     /// Checks every file of the folder; prints each fault as file:path: message and returns 1, or a summary line and
@@ -18,9 +13,9 @@ internal static class GameContent
     /// </summary>
     public static int Validate(string root, TextWriter output, TextWriter errors)
     {
-        var library = new ContentLibrary(root, new ContentTypes(Assemblies));
+        var library = new ContentLibrary(root, new ContentTypes(GameAssemblies.All));
         var report = library.Validate();
-        foreach (var error in report.Errors)
+        foreach (var error in report.Errors.OrderBy(e => e.File, StringComparer.Ordinal))
         {
             errors.WriteLine(error);
         }

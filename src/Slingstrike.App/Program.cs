@@ -99,8 +99,7 @@ try
     });
     Scenes.RegisterAll(engine);
     engine.UseContent(content);
-    using var watcher = new ContentWatcher(engine, content);
-    engine.AddSystem(watcher);
+    using var watcher = WatchContent(engine, content);
     engine.LoadScene(scene);
     return DesktopRunner.Run(engine, new DesktopOptions
     {
@@ -125,4 +124,21 @@ catch (ContentException error)
 finally
 {
     (audio as IDisposable)?.Dispose();
+}
+
+// Edited content files reload the running scene; without file notifications (the system's watch limit reached) the
+// game still runs, it just does not reload.
+static ContentWatcher? WatchContent(EngineHost engine, ContentLibrary content)
+{
+    try
+    {
+        var watcher = new ContentWatcher(engine, content);
+        engine.AddSystem(watcher);
+        return watcher;
+    }
+    catch (IOException error)
+    {
+        Log.Warning($"Content files are not watched, so edits need a restart: {error.Message}");
+        return null;
+    }
 }

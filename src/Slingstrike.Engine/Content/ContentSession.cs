@@ -122,7 +122,7 @@ internal sealed partial class ContentSession
         }
         catch (JsonException error)
         {
-            Error(file, "$", $"not valid JSON: {error.Message}");
+            Error(file, "$", $"not valid JSON at line {error.LineNumber + 1}, column {error.BytePositionInLine + 1}: {Reason(error.Message)}");
         }
         catch (IOException error)
         {
@@ -135,6 +135,14 @@ internal sealed partial class ContentSession
 
         _documents[file] = result;
         return result;
+    }
+
+    // The parser's message without the position it also appends, which is given 1-based above.
+    private static string Reason(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        cut = cut < 0 ? message.IndexOf(" LineNumber:", StringComparison.Ordinal) : cut;
+        return (cut < 0 ? message : message[..cut]).Trim();
     }
 
     private void CheckKeys(JsonElement node, string file, string path, params string[] allowed)

@@ -104,7 +104,7 @@ public sealed class ContentErrorTests : IDisposable
     [Theory]
     [InlineData("{ \"objects\": [] }", "scenes/broken.json:$: expected a format version (\"format\": 1)")]
     [InlineData("{ \"format\": 2, \"objects\": [] }", "scenes/broken.json:$.format: format 2 is not one this game reads (it reads 1)")]
-    [InlineData("{ \"format\": 1, \"objects\": [ { \"id\": \"x\" } ", "scenes/broken.json:$: not valid JSON:")]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"id\": \"x\" } ", "scenes/broken.json:$: not valid JSON at line 1, column")]
     public void UnreadableFilesSaySo(string text, string expected)
     {
         _content.Write("scenes/broken.json", text);
