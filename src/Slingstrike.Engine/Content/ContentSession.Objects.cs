@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 
 namespace Slingstrike.Engine;
@@ -308,7 +309,18 @@ internal sealed partial class ContentSession
             return;
         }
 
-        var component = ComponentTypeInfo.Get(type).Create();
+        Component component;
+        try
+        {
+            component = ComponentTypeInfo.Get(type).Create();
+        }
+        catch (Exception error) when (error is TargetInvocationException or ArgumentException or InvalidOperationException)
+        {
+            // A constructor that needs a running engine, say; the file itself may be fine, but it cannot be checked here.
+            Error(file, Child(path, "type"), $"{type.Name} could not be made: {(error.InnerException ?? error).Message}");
+            return;
+        }
+
         component.Attach(owner);
         owner.ComponentList.Add(component);
         _components.Add(new BuiltComponent(component, file, path));
@@ -319,10 +331,7 @@ internal sealed partial class ContentSession
             {
                 Error(file, Child(path, "id"), "expected a non-empty string");
             }
-            else if (!scope.Objects.ContainsKey(id) && scope.Components.TryAdd(id, component))
-            {
-            }
-            else
+            else if (scope.Objects.ContainsKey(id) || !scope.Components.TryAdd(id, component))
             {
                 Error(file, Child(path, "id"), $"duplicate id '{id}'");
             }

@@ -57,7 +57,7 @@ internal sealed partial class ContentSession
             return true;
         }
 
-        Error(file, path, target is SceneObject holder
+        Error(file, path, target is SceneObject
             ? $"'{reference}' has no {type.Name}"
             : $"'{reference}' is {Article(target.GetType().Name)}, not {Article(type.Name)}");
         return false;
