@@ -9,6 +9,8 @@ public sealed class CommandLine
           --screenshot PATH         render, save a PNG to PATH and exit
           --frames N                frames to render before the screenshot (default 60)
           --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR)
+          --content DIR             read scenes, templates and assets from DIR (also SLINGSTRIKE_CONTENT)
+          --validate-content        check every content file, print each fault and exit (1 when any)
           --version                 print the version and exit
           --help                    print this text and exit
         """;
@@ -20,6 +22,10 @@ public sealed class CommandLine
     public int Frames { get; private set; } = 60;
 
     public string? DataDir { get; private set; }
+
+    public string? ContentDir { get; private set; }
+
+    public bool ValidateContent { get; private set; }
 
     public bool ShowVersion { get; private set; }
 
@@ -34,6 +40,12 @@ public sealed class CommandLine
             {
                 case "--data-dir":
                     result.DataDir = Value(args, ref i, "--data-dir needs a folder.");
+                    break;
+                case "--content":
+                    result.ContentDir = Value(args, ref i, "--content needs a folder.");
+                    break;
+                case "--validate-content":
+                    result.ValidateContent = true;
                     break;
                 case "--scene":
                     result.Scene = Value(args, ref i, "--scene needs a scene name.");

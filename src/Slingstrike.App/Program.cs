@@ -29,6 +29,35 @@ if (options.ShowVersion)
     return 0;
 }
 
+string contentRoot;
+try
+{
+    contentRoot = ContentRoot.Find(options.ContentDir);
+    ContentFolder.Override = contentRoot;
+}
+catch (DirectoryNotFoundException error)
+{
+    Console.Error.WriteLine("slingstrike: " + error.Message);
+    return 2;
+}
+
+if (options.ValidateContent)
+{
+    return GameContent.Validate(contentRoot, Console.Out, Console.Error);
+}
+
+ContentLibrary content;
+try
+{
+    content = GameContent.Open(contentRoot);
+}
+catch (ContentException error)
+{
+    Console.Error.WriteLine("slingstrike: the project settings cannot be read:");
+    Console.Error.WriteLine(error.Message);
+    return 1;
+}
+
 var stateDir = DataPaths.ResolveStateDir(options.DataDir);
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
@@ -43,9 +72,10 @@ Log.AddSink(new ConsoleLogSink());
 Log.AddSink(logFile);
 
 var scene = options.Scene ?? GalleryScene.Name;
-if (!Scenes.Names.Contains(scene))
+var sceneNames = Scenes.Names.Concat(content.SceneNames).Distinct().Order(StringComparer.Ordinal).ToList();
+if (!sceneNames.Contains(scene))
 {
-    Console.Error.WriteLine($"slingstrike: there is no scene '{scene}'; the scenes are: {string.Join(", ", Scenes.Names)}.");
+    Console.Error.WriteLine($"slingstrike: there is no scene '{scene}'; the scenes are: {string.Join(", ", sceneNames)}.");
     return 2;
 }
 
@@ -69,10 +99,13 @@ try
         Audio = audio,
     });
     Scenes.RegisterAll(engine);
+    engine.UseContent(content);
+    using var watcher = WatchContent(engine, content);
     engine.LoadScene(scene);
     return DesktopRunner.Run(engine, new DesktopOptions
     {
         Title = "Slingstrike",
+        TargetFrameRate = content.Project.TargetFrameRate,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.Frames,
         FixedFrameTime = options.ScreenshotPath is null ? null : 1.0 / 60.0,
@@ -83,7 +116,30 @@ catch (DisplayUnavailableException error)
     Console.Error.WriteLine("slingstrike: " + error.Message);
     return 2;
 }
+catch (ContentException error)
+{
+    Console.Error.WriteLine($"slingstrike: scene '{scene}' cannot be loaded:");
+    Console.Error.WriteLine(error.Message);
+    return 1;
+}
 finally
 {
     (audio as IDisposable)?.Dispose();
+}
+
+// Edited content files reload the running scene; without file notifications (the system's watch limit reached) the
+// game still runs, it just does not reload.
+static ContentWatcher? WatchContent(EngineHost engine, ContentLibrary content)
+{
+    try
+    {
+        var watcher = new ContentWatcher(engine, content);
+        engine.AddSystem(watcher);
+        return watcher;
+    }
+    catch (IOException error)
+    {
+        Log.Warning($"Content files are not watched, so edits need a restart: {error.Message}");
+        return null;
+    }
 }

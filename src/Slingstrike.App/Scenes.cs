@@ -2,7 +2,7 @@ using Slingstrike.Engine;
 
 namespace Slingstrike.App;
 
-/// <summary>The scenes the app can open by name, until they come from content files.</summary>
+/// <summary>The scenes built in code (the gallery); the game's own scenes come from content files.</summary>
 internal static class Scenes
 {
     public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, UiGalleryScene.Name];

@@ -49,6 +49,15 @@ public sealed class EngineHost : IDisposable
 
     public RenderSettings Render { get; } = new();
 
+    /// <summary>Tags, layer names and the rest of the project settings; the defaults until content is used.</summary>
+    public ProjectSettings Project { get; internal set; } = new();
+
+    /// <summary>The content folder scenes load from first; code-registered scenes are the fallback.</summary>
+    public ContentLibrary? Content { get; private set; }
+
+    /// <summary>The faults of the last scene load that failed and kept the running scene; empty after a good load.</summary>
+    public IReadOnlyList<ContentError> LastContentErrors { get; private set; } = [];
+
     public Scene ActiveScene => World.Active;
 
     public Scene PersistentScene => World.Persistent;
@@ -83,15 +92,32 @@ public sealed class EngineHost : IDisposable
     /// <summary>Makes a scene loadable by name; the builder creates its objects in the scene it is given.</summary>
     public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
 
-    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+    public bool HasScene(string name) => Content?.HasScene(name) == true || _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads scenes from the content folder (before code-registered ones) and applies its project settings.</summary>
+    public void UseContent(ContentLibrary content)
+    {
+        Content = content;
+        content.Project.ApplyTo(this);
+    }
 
     /// <summary>Loads a scene now (at start-up); during play use <see cref="RequestSceneLoad"/>.</summary>
+    /// <exception cref="ContentException">The scene's file is wrong; the running scene is kept.</exception>
     public void LoadScene(string name)
     {
-        if (!_sceneBuilders.TryGetValue(name, out var build))
+        Action<Scene> build;
+        if (Content is { } content && content.HasScene(name))
+        {
+            // Read and checked in full before the running scene is torn down, so a bad file keeps it.
+            var prepared = content.PrepareScene(name);
+            build = _ => prepared.Build(this);
+        }
+        else if (!_sceneBuilders.TryGetValue(name, out build!))
         {
             throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
         }
+
+        LastContentErrors = [];
 
         foreach (var system in _systems)
         {
@@ -104,7 +130,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Loads the scene at the end of the current frame.</summary>
     public void RequestSceneLoad(string name)
     {
-        if (!_sceneBuilders.ContainsKey(name))
+        if (!HasScene(name))
         {
             Log.Error($"Scene '{name}' cannot be loaded: no scene of that name is registered.");
             return;
@@ -145,7 +171,7 @@ public sealed class EngineHost : IDisposable
         if (_requestedScene is { } scene)
         {
             _requestedScene = null;
-            LoadScene(scene);
+            LoadRequestedScene(scene);
         }
 
         Preferences.Flush();
@@ -153,6 +179,23 @@ public sealed class EngineHost : IDisposable
         foreach (var system in _systems)
         {
             system.OnRender();
+        }
+    }
+
+    private void LoadRequestedScene(string name)
+    {
+        try
+        {
+            LoadScene(name);
+        }
+        catch (ContentException error)
+        {
+            LastContentErrors = error.Errors;
+            Log.Error($"Scene '{name}' was not loaded; the running scene stays. {error.Errors.Count} content error(s):");
+            foreach (var fault in error.Errors)
+            {
+                Log.Error(fault.ToString());
+            }
         }
     }
 

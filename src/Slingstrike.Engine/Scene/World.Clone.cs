@@ -67,6 +67,26 @@ internal sealed partial class World
         return root;
     }
 
+    /// <summary>Clones several templates as one hierarchy would be: references between them point at the clones.</summary>
+    public List<SceneObject> InstantiateAll(IReadOnlyList<SceneObject> templates)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Clone)>();
+        var roots = new List<SceneObject>(templates.Count);
+        foreach (var template in templates)
+        {
+            roots.Add(CloneShell(template, map, pairs));
+        }
+
+        ObjectCloner.CopyFields(pairs, map);
+        foreach (var root in roots)
+        {
+            UpdateActivation(root);
+        }
+
+        return roots;
+    }
+
     // Objects and empty components; fields are copied once every clone exists, so references can be redirected.
     private SceneObject CloneShell(SceneObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {

@@ -1,0 +1,12 @@
+using System.Reflection;
+using Kestrune.Utils;
+using Slingstrike.Engine;
+
+namespace Slingstrike;
+
+/// <summary>The assemblies whose components and assets the game's content files may name.</summary>
+public static class GameAssemblies
+{
+    public static IReadOnlyList<Assembly> All { get; } =
+        [typeof(Component).Assembly, typeof(StoredValue<>).Assembly, typeof(Services).Assembly];
+}
