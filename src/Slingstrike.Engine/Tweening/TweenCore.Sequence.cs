@@ -132,7 +132,7 @@ internal sealed partial class TweenCore
         }
         else
         {
-            Backward(local);
+            Backward(_length - local);
         }
     }
 
