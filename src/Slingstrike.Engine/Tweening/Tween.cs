@@ -18,7 +18,8 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>False once the tween completed, was killed or stopped with its target.</summary>
     public bool IsActive => Live is not null;
 
-    internal TweenCore? Live => _core is { IsDone: false } core && core.Version == _version ? core : null;
+    internal TweenCore? Live =>
+        _core is { IsDone: false } core && core.Version == _version && core.Parent is not { IsDone: true } ? core : null;
 
     public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 
@@ -98,7 +99,10 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Runs once the last cycle has played (not when killed, nor when the target is destroyed).</summary>
+    /// <summary>
+    /// Runs once the last cycle has played (not when killed, nor when the target is destroyed); inside a sequence,
+    /// each time the sequence plays the tween to its end.
+    /// </summary>
     public Tween OnComplete(Action? callback)
     {
         if (Live is { } core)
