@@ -33,6 +33,9 @@ internal sealed partial class TweenCore(TweenSystem system)
 
     public bool IsDone { get; private set; }
 
+    /// <summary>Back in the pool, waiting to be handed out again.</summary>
+    public bool IsPooled { get; private set; }
+
     public TweenKind Kind { get; private set; }
 
     /// <summary>The sequence this tween was appended to; that sequence drives it.</summary>
@@ -84,6 +87,7 @@ internal sealed partial class TweenCore(TweenSystem system)
         Overshoot = Easing.DefaultOvershoot;
         Loops = 1;
         IsDone = false;
+        IsPooled = false;
     }
 
     public void InitTransform(Transform transform, Vector3 to)
@@ -210,6 +214,7 @@ internal sealed partial class TweenCore(TweenSystem system)
         Unscaled = false;
         LoopType = LoopType.Restart;
         IsDone = true;
+        IsPooled = true;
         Version++;
     }
 

@@ -171,7 +171,9 @@ internal sealed class TweenSystem(EngineHost host) : EngineSystem
         for (var i = 0; i < _running.Count; i++)
         {
             var tween = _running[i];
-            if (tween.Parent is not null)
+
+            // Appended to a sequence, or already pooled along with the sequence it was appended to.
+            if (tween.Parent is not null || tween.IsPooled)
             {
                 continue;
             }

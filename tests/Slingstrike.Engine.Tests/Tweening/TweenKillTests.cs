@@ -49,6 +49,27 @@ public sealed class TweenKillTests : IDisposable
     }
 
     [Fact]
+    public void TweensKilledWithTheirSequenceBeforeItRanAreReusedOnceEach()
+    {
+        Tweens.Sequence().Append(_box.TweenMove(Vector3.UnitX, 1f)).Append(_box.TweenScale(Vector3.One * 2, 1f));
+        Tweens.KillAll();
+        _runner.RunFrame();
+
+        var targets = new Transform[5];
+        for (var i = 0; i < targets.Length; i++)
+        {
+            targets[i] = new SceneObject("target " + i).Transform;
+            targets[i].TweenMove(Vector3.One * (i + 1), 0.1f);
+        }
+
+        _runner.RunFrames(10);
+        for (var i = 0; i < targets.Length; i++)
+        {
+            Assert.Equal(Vector3.One * (i + 1), targets[i].Position);
+        }
+    }
+
+    [Fact]
     public void KillAllFromACallbackEndsTheRestOfTheFrameToo()
     {
         var later = 0;
