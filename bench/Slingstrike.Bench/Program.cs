@@ -1,7 +1,11 @@
 using Slingstrike.Bench;
 
 // Each benchmark prints one "name: value" line per figure.
-IBenchmark[] benchmarks = [new FrameBenchmark(), new PhysicsBenchmark(), new RenderBenchmark(), new FragmentBenchmark(), new ContentBenchmark()];
+IBenchmark[] benchmarks =
+[
+    new FrameBenchmark(), new PhysicsBenchmark(), new RenderBenchmark(), new FragmentBenchmark(), new ContentBenchmark(),
+    new TweenBenchmark(),
+];
 
 if (args.Length != 1 || Array.Find(benchmarks, b => b.Name == args[0]) is not { } chosen)
 {

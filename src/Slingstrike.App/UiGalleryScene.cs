@@ -141,7 +141,7 @@ internal static class UiGalleryScene
                 UiKit.Picture(glyph, SpriteShapes.Icon(icons[i]), Color.White);
             }
 
-            var name = UiKit.Label(UiKit.Rect(rect.Transform, icons[i] + " name", new Vector2(0f, 0.5f), new Vector2(x - 4f, -76f), new Vector2(84f, 30f)), icons[i].ToString(), 18f, new Color(0.4f, 0.43f, 0.5f));
+            var name = UiKit.Label(UiKit.Rect(rect.Transform, icons[i] + " name", new Vector2(0f, 0.5f), new Vector2(x - 4f, -76f), new Vector2(84f, 30f)), Caption(icons[i]), 18f, new Color(0.4f, 0.43f, 0.5f));
             name.AutoSize = true;
             name.FontSizeMin = 10f;
             name.FontSizeMax = 18f;
@@ -149,10 +149,19 @@ internal static class UiGalleryScene
         }
     }
 
+    // Short captions, so neighbours never run into each other.
+    private static string Caption(UiIcon icon) => icon switch
+    {
+        UiIcon.MusicNote => "Music",
+        UiIcon.Speaker => "Sound",
+        UiIcon.Vibration => "Vibrate",
+        _ => icon.ToString(),
+    };
+
     private static void Popup(Transform page)
     {
         var popup = UiKit.Rect(page, "popup", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(860f, 620f));
-        popup.SceneObject.AddComponent<CanvasGroup>();
+        var group = popup.SceneObject.AddComponent<CanvasGroup>();
         var shadow = UiKit.Stretch(popup.Transform, "shadow");
         shadow.OffsetMin = new Vector2(-30f, -44f);
         shadow.OffsetMax = new Vector2(30f, 18f);
@@ -183,7 +192,13 @@ internal static class UiGalleryScene
         var amount = UiKit.Label(UiKit.Stretch(reward.Transform, "amount"), "+25", 56f, UiKit.Ink);
         amount.RectTransform.OffsetMin = new Vector2(84f, 0f);
 
-        UiKit.Button(UiKit.Rect(frame.Transform, "next", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(420f, 130f)), "Next", UiKit.Go, UiIcon.Arrow, 56f);
+        var next = UiKit.Button(UiKit.Rect(frame.Transform, "next", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(420f, 130f)), "Next", UiKit.Go, UiIcon.Arrow, 56f);
+
+        // The popup is the group's whole content, so its opening scales the shadow with the frame.
+        var opener = popup.SceneObject.AddComponent<UiGalleryPopup>();
+        opener.frame = popup.Transform;
+        opener.group = group;
+        next.OnClick.Subscribe(opener.Open);
     }
 
     private static Image Filled(RectTransform rect, Color color, FillMethod method, Sprite sprite)

@@ -3,8 +3,8 @@ using System.Collections.Concurrent;
 namespace Slingstrike.Engine;
 
 /// <summary>
-/// How content reads asset files that are not JSON, by extension: sound files as audio clips from the start, and
-/// whatever other systems add (pictures as sprites).
+/// How content reads asset files that are not JSON, by extension: sound files as audio clips and pictures as
+/// sprites, and whatever other systems add.
 /// </summary>
 public static class ContentImporters
 {
@@ -12,6 +12,7 @@ public static class ContentImporters
     {
         [".wav"] = static path => AudioClip.FromFile(path),
         [".ogg"] = static path => AudioClip.FromFile(path),
+        [".png"] = static path => Sprite.FromPng(path),
     };
 
     /// <summary>Adds or replaces the importer of an extension (with its dot); it gets the file's full path.</summary>

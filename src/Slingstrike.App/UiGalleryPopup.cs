@@ -1,0 +1,28 @@
+using System.Numerics;
+using Slingstrike.Engine;
+
+namespace Slingstrike.App;
+
+/// <summary>Opens the gallery's popup as the game's popups open: grown from small with an overshoot, on unscaled time.</summary>
+internal sealed class UiGalleryPopup : Behaviour
+{
+    private const float OpenSeconds = 0.35f;
+
+    public Transform? frame;
+    public CanvasGroup? group;
+
+    protected override void OnStart() => Open();
+
+    public void Open()
+    {
+        if (frame is null || group is null)
+        {
+            return;
+        }
+
+        frame.LocalScale = new Vector3(0.5f);
+        group.Alpha = 0f;
+        frame.TweenScale(Vector3.One, OpenSeconds).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+        group.TweenFade(1f, OpenSeconds * 0.5f).SetUpdate(unscaled: true);
+    }
+}

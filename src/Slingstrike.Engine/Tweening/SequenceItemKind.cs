@@ -1,0 +1,8 @@
+namespace Slingstrike.Engine;
+
+internal enum SequenceItemKind
+{
+    Tween,
+    Interval,
+    Callback,
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Slingstrike.Engine;
+
+/// <summary>The running engine's tweening facility: generic tweens, sequences, the default ease, killing everything.</summary>
+public static class Tweens
+{
+    /// <summary>The ease of tweens that set none (OutQuad unless changed); set it before making the tweens.</summary>
+    public static Ease DefaultEase
+    {
+        get => System.DefaultEase;
+        set => System.DefaultEase = value;
+    }
+
+    /// <summary>Tweens and sequences running on their own (those inside sequences are not counted).</summary>
+    public static int RunningCount => System.RunningCount;
+
+    private static TweenSystem System => TweenSystem.Of(EngineHost.RequireCurrent());
+
+    /// <summary>An empty sequence; append to it in the same frame, it starts at its first update.</summary>
+    public static TweenSequence Sequence() => new(System.Start(TweenKind.Sequence, 0f));
+
+    /// <summary>Tweens any float from where <paramref name="getter"/> reads it at the start; stops quietly when <paramref name="target"/> is destroyed.</summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float to, float duration, EngineObject? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tween = System.Start(TweenKind.Float, duration);
+        tween.InitFloat(getter, setter, to, target);
+        return new Tween(tween);
+    }
+
+    /// <summary>Tweens any vector from where <paramref name="getter"/> reads it at the start; stops quietly when <paramref name="target"/> is destroyed.</summary>
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration, EngineObject? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tween = System.Start(TweenKind.Vector, duration);
+        tween.InitVector(getter, setter, to, target);
+        return new Tween(tween);
+    }
+
+    /// <summary>Ends every tween and sequence where it is: no end values, no completion callbacks.</summary>
+    public static void KillAll() => System.KillAll();
+}
