@@ -7,8 +7,9 @@ namespace Slingstrike.Bench;
 
 /// <summary>
 /// A yard of 500 lit props under a shadow-casting sun, drawn in the game's 540 × 960 window: the median frame
-/// rate with the window as the game opens it (4× multisampling) and without multisampling, and the draw calls of
-/// one frame. Needs a display; without one, run it on a virtual one (see the README).
+/// rate with the window as the game opens it (multisampled where the driver draws on a GPU) and with 4×
+/// multisampling forced, the processor time a frame takes over all threads, and the draw calls of one frame.
+/// Needs a display; without one, run it on a virtual one (see the README).
 /// </summary>
 internal sealed class RenderBenchmark : IBenchmark
 {
@@ -28,46 +29,35 @@ internal sealed class RenderBenchmark : IBenchmark
                 "there is no display for the window; run it on a virtual one: xvfb-run -a -s \"-screen 0 1280x1280x24\" dotnet run -c Release --project bench/Slingstrike.Bench -- render");
         }
 
-        var (fps, drawCalls) = Measure(antiAliasing: true);
-        var (fpsWithoutMsaa, _) = Measure(antiAliasing: false);
+        // Raylib keeps window flags once set, so the run that may go without multisampling comes first.
+        var (fps, cpu, drawCalls) = Measure(forceMultisampling: false);
+        var (fpsMultisampled, _, _) = Measure(forceMultisampling: true);
         output.WriteLine($"render.fps_median: {fps:0.0}");
-        output.WriteLine($"render.fps_median_no_msaa: {fpsWithoutMsaa:0.0}");
+        output.WriteLine($"render.fps_median_msaa: {fpsMultisampled:0.0}");
+        output.WriteLine($"render.cpu_ms_per_frame: {cpu:0.0}");
         output.WriteLine($"render.draw_calls: {drawCalls}");
     }
 
-    private static (double Fps, int DrawCalls) Measure(bool antiAliasing)
+    private static (double Fps, double CpuMilliseconds, int DrawCalls) Measure(bool forceMultisampling)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "slingstrike-bench-" + Guid.NewGuid().ToString("N"));
         var timer = new TimedRenderer(new SceneRenderer());
-        try
-        {
-            using var host = new EngineHost();
-            host.Screen.Resize(540, 960);
-            BuildYard();
-            // A screenshot run is the runner's way to stop after a set number of frames.
-            DesktopRunner.Run(
-                host,
-                new DesktopOptions
-                {
-                    ScreenshotPath = Path.Combine(folder, "last-frame.png"),
-                    ScreenshotFrames = Warmup + Measured,
-                    FixedFrameTime = 1.0 / 60,
-                    VSync = false,
-                    TargetFrameRate = 0,
-                    AntiAliasing = antiAliasing,
-                },
-                () => timer);
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
+        using var host = new EngineHost();
+        host.Screen.Resize(540, 960);
+        BuildYard();
+        DesktopRunner.Run(
+            host,
+            new DesktopOptions
             {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
+                FrameLimit = Warmup + Measured,
+                FixedFrameTime = 1.0 / 60,
+                VSync = false,
+                TargetFrameRate = 0,
+                SoftwareAntiAliasing = forceMultisampling,
+            },
+            () => timer);
 
         var frames = timer.FrameSeconds.Skip(Warmup).Order().ToArray();
-        return (1.0 / frames[frames.Length / 2], timer.DrawCalls);
+        return (1.0 / frames[frames.Length / 2], timer.MeasuredCpu.TotalMilliseconds / (frames.Length - 1), timer.DrawCalls);
     }
 
     // A level's props (crates, barrels, capsules and balls in five paints) spread over a 80 × 100 m yard, seen from
@@ -121,7 +111,12 @@ internal sealed class RenderBenchmark : IBenchmark
     {
         private long _last;
 
+        private TimeSpan _cpuAtWarmup;
+
         public List<double> FrameSeconds { get; } = [];
+
+        /// <summary>Processor time of the whole process (the driver's threads too) over the measured frames.</summary>
+        public TimeSpan MeasuredCpu { get; private set; }
 
         public int DrawCalls => inner.DrawCalls;
 
@@ -131,6 +126,14 @@ internal sealed class RenderBenchmark : IBenchmark
             if (_last != 0)
             {
                 FrameSeconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalSeconds);
+                if (FrameSeconds.Count == Warmup)
+                {
+                    _cpuAtWarmup = Environment.CpuUsage.TotalTime;
+                }
+                else if (FrameSeconds.Count > Warmup)
+                {
+                    MeasuredCpu = Environment.CpuUsage.TotalTime - _cpuAtWarmup;
+                }
             }
 
             _last = now;

@@ -18,12 +18,23 @@ public sealed class DesktopOptions
     /// <summary>A background window needs few frames; the game keeps running at this rate.</summary>
     public int UnfocusedFrameRate { get; init; } = 15;
 
+    /// <summary>
+    /// 4× multisampling where the GL driver draws on a GPU. A driver that draws on the CPU pays for every sample
+    /// (more than a 60 Hz frame allows on most machines), so it gets it only with
+    /// <see cref="SoftwareAntiAliasing"/>, or for a screenshot, where speed does not matter.
+    /// </summary>
     public bool AntiAliasing { get; init; } = true;
+
+    /// <summary>Multisampling even on a driver that draws on the CPU.</summary>
+    public bool SoftwareAntiAliasing { get; init; }
 
     /// <summary>When set, renders <see cref="ScreenshotFrames"/> frames, saves a PNG here and closes.</summary>
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = 60;
+
+    /// <summary>When set (and no screenshot is asked for), closes after this many frames.</summary>
+    public int? FrameLimit { get; init; }
 
     /// <summary>Fixed real frame time for screenshot runs, so they show the same moment every time.</summary>
     public double? FixedFrameTime { get; init; }

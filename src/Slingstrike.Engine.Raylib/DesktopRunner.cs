@@ -67,6 +67,11 @@ public static class DesktopRunner
                     SaveScreenshot(path);
                     break;
                 }
+
+                if (options.ScreenshotPath is null && frames >= options.FrameLimit)
+                {
+                    break;
+                }
             }
         }
         finally
@@ -102,21 +107,42 @@ public static class DesktopRunner
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (options.AntiAliasing)
+        var multisample = options.AntiAliasing && (options.SoftwareAntiAliasing || options.ScreenshotPath is not null);
+        if (multisample)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
 
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
+        // Whether the driver draws on a GPU is known only once a window has a context: the window opens hidden
+        // without multisampling, and opens again with it if the driver is a GPU's. Raylib keeps flags once set,
+        // so a window opened later in the same process stays hidden until shown here.
+        var probe = options.AntiAliasing && !multisample;
+        RL.SetConfigFlags(probe ? flags | ConfigFlags.HiddenWindow : flags);
+        InitWindow(options);
+        if (probe && !GlNative.IsSoftwareRenderer())
         {
-            throw new DisplayUnavailableException("the game window could not be opened (no usable display or OpenGL driver)");
+            RL.CloseWindow();
+            RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            InitWindow(options);
+        }
+
+        if (RL.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         FitToMonitor(options);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.VSync && options.ScreenshotPath is null ? 0 : options.TargetFrameRate);
+    }
+
+    private static void InitWindow(DesktopOptions options)
+    {
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new DisplayUnavailableException("the game window could not be opened (no usable display or OpenGL driver)");
+        }
     }
 
     // A portrait window taller than the screen is scaled down, keeping its shape.

@@ -157,6 +157,26 @@ public sealed class SceneRendererTests
     }
 
     [SkippableFact]
+    public void SmallPropsOfDifferentMeshesShareACallPerMaterial()
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        Mesh[] meshes = [Primitives.Cube, Primitives.Sphere, Primitives.Cylinder, Primitives.Capsule];
+        var shot = Shot.Take("mixed-props", _ =>
+        {
+            RenderScene.Camera(new Vector3(0, 10, -20), new Vector3(25, 0, 0));
+            RenderScene.Sun(new Vector3(50, 30, 0));
+            Material[] paints = [RenderScene.Lit(Color.Gray), RenderScene.Lit(new Color(0.8f, 0.3f, 0.2f))];
+            for (var i = 0; i < 200; i++)
+            {
+                RenderScene.Prop(meshes[i % meshes.Length], paints[i / 7 % paints.Length], new Vector3(i % 20 - 10, 0.5f, i / 20 * 1.5f));
+            }
+        });
+
+        // One call for the shadow map, one per paint.
+        Assert.InRange(shot.DrawCalls, 2, 3);
+    }
+
+    [SkippableFact]
     public void AMeshChangedAfterItWasDrawnIsDrawnAsItIsNow()
     {
         Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);

@@ -17,5 +17,8 @@ internal struct DrawItem
 
     // Scaled inside out (negative determinant): its triangles turn the other way on screen.
     public bool Mirrored;
+
+    // Drawn with others of its material from world-space vertices (see MergedGeometry); Instance is then the run's number.
+    public bool Merged;
     public int Instance;
 }

@@ -40,6 +40,18 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int UploadedVersion { get; private set; }
 
+    /// <summary>The mesh's vertices as uploaded, kept for drawing it merged with others.</summary>
+    public Vector3[] Positions { get; private set; } = [];
+
+    /// <summary>One normal per vertex of <see cref="Positions"/>.</summary>
+    public Vector3[] Normals { get; private set; } = [];
+
+    /// <summary>The triangles with GL's winding, indexing <see cref="Positions"/>.</summary>
+    public int[] GlTriangles { get; private set; } = [];
+
+    /// <summary>Small enough to draw merged with others rather than instanced.</summary>
+    public bool Mergeable => Positions.Length <= MergedGeometry.MaxMeshVertices;
+
     public int LastUsedFrame { get; set; }
 
     /// <summary>This frame's instances, in the order their draws want them.</summary>
@@ -144,6 +156,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         var triangles = GlConvert.TrianglesToGl(Source.Triangles);
         // A mesh without (enough) normals is shaded as if it faced up rather than not drawn.
         var normals = Source.Normals.Length == vertices.Length ? Source.Normals : Enumerable.Repeat(Vector3.UnitY, vertices.Length).ToArray();
+        (Positions, Normals, GlTriangles) = (vertices, normals, triangles);
         _indexed = vertices.Length <= MaxIndexedVertices;
         if (!_indexed)
         {

@@ -20,6 +20,8 @@ public sealed partial class SceneRenderer
     private readonly List<DrawItem> _transparent = [];
     private readonly List<DrawItem> _casters = [];
     private readonly FrameSetup _setup = new();
+    private readonly MergedGeometry _mergedOpaque = new();
+    private readonly MergedGeometry _mergedCasters = new();
     private Bounds _receiverBounds;
     private Bounds _casterBounds;
     private bool _anyReceiver;
@@ -45,6 +47,8 @@ public sealed partial class SceneRenderer
 
             var localToWorld = renderer.Transform.LocalToWorldMatrix;
             var bounds = GlConvert.ToGl(mesh.Bounds.TransformedBy(localToWorld));
+            // A soft shadow blurs away what a coarse stand-in leaves out, so casters always take it.
+            var caster = mesh.LowDetail is { Triangles.Length: > 0 } shadowStandIn ? shadowStandIn : mesh;
             if (mesh.LowDetail is { } coarse && coarse.Triangles.Length > 0 && frame.PixelsAcross(bounds) < LowDetailBelowPixels)
             {
                 mesh = coarse;
@@ -88,13 +92,23 @@ public sealed partial class SceneRenderer
                     Depth = frame.DepthOf(bounds.center),
                     Receive = lit && renderer.ReceiveShadows,
                     Mirrored = mirrored,
+                    Merged = gpu.Mergeable && !material.Transparent,
                 };
                 (material.Transparent ? _transparent : _opaque).Add(item);
             }
 
             if (casts)
             {
-                _casters.Add(new DrawItem { Mesh = gpu ?? Prepare(mesh), IndexCount = mesh.Triangles.Length, Model = model, Bounds = bounds, Mirrored = mirrored });
+                var casterGpu = caster == mesh && gpu is not null ? gpu : Prepare(caster);
+                _casters.Add(new DrawItem
+                {
+                    Mesh = casterGpu,
+                    IndexCount = caster.Triangles.Length,
+                    Model = model,
+                    Bounds = bounds,
+                    Mirrored = mirrored,
+                    Merged = casterGpu.Mergeable,
+                });
                 Grow(ref _casterBounds, bounds, ref anyCaster);
             }
 
@@ -147,9 +161,9 @@ public sealed partial class SceneRenderer
     // Each mesh's instances go in draw order, so every run of equal draws is one contiguous range.
     private void AssignInstances()
     {
-        AssignInstances(_opaque);
-        AssignInstances(_casters);
-        AssignInstances(_transparent);
+        AssignInstances(_opaque, _mergedOpaque, sameMaterial: true);
+        AssignInstances(_casters, _mergedCasters, sameMaterial: false);
+        AssignInstances(_transparent, null, sameMaterial: true);
         foreach (var mesh in _usedMeshes)
         {
             mesh.UploadInstances();
@@ -158,13 +172,31 @@ public sealed partial class SceneRenderer
         _usedMeshes.Clear();
     }
 
-    private static void AssignInstances(List<DrawItem> items)
+    private static void AssignInstances(List<DrawItem> items, MergedGeometry? merged, bool sameMaterial)
     {
+        merged?.Clear();
         var span = CollectionsMarshal.AsSpan(items);
         for (var i = 0; i < span.Length; i++)
         {
-            span[i].Instance = span[i].Mesh.AddInstance(span[i].Model);
+            if (!span[i].Merged)
+            {
+                span[i].Instance = span[i].Mesh.AddInstance(span[i].Model);
+                continue;
+            }
+
+            var count = RunLength(items, i, sameMaterial);
+            var run = merged!.BeginRun();
+            for (var j = i; j < i + count; j++)
+            {
+                ref var item = ref span[j];
+                item.Instance = run;
+                merged.Add(item.Mesh, item.Model, item.Mirrored, item.IndexStart, item.IndexCount);
+            }
+
+            i += count - 1;
         }
+
+        merged?.Upload();
     }
 
     private void ReleaseUnusedMeshes()
@@ -198,6 +230,11 @@ public sealed partial class SceneRenderer
         var order = ((int)a.Material!.Kind).CompareTo((int)b.Material!.Kind);
         if (order == 0)
         {
+            order = b.Merged.CompareTo(a.Merged);
+        }
+
+        if (order == 0 && !a.Merged)
+        {
             order = a.Mesh.Id.CompareTo(b.Mesh.Id);
         }
 
@@ -206,7 +243,7 @@ public sealed partial class SceneRenderer
             order = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
         }
 
-        if (order == 0)
+        if (order == 0 && !a.Merged)
         {
             order = a.IndexStart.CompareTo(b.IndexStart);
         }
@@ -216,7 +253,7 @@ public sealed partial class SceneRenderer
             order = a.Receive.CompareTo(b.Receive);
         }
 
-        if (order == 0)
+        if (order == 0 && !a.Merged)
         {
             order = a.Mirrored.CompareTo(b.Mirrored);
         }
@@ -226,7 +263,13 @@ public sealed partial class SceneRenderer
 
     private static int CompareCasters(DrawItem a, DrawItem b)
     {
-        var order = a.Mesh.Id.CompareTo(b.Mesh.Id);
+        var order = b.Merged.CompareTo(a.Merged);
+        if (order != 0 || a.Merged)
+        {
+            return order;
+        }
+
+        order = a.Mesh.Id.CompareTo(b.Mesh.Id);
         return order != 0 ? order : a.Mirrored.CompareTo(b.Mirrored);
     }
 

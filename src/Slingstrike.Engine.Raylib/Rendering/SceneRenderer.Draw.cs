@@ -61,7 +61,7 @@ public sealed partial class SceneRenderer
         for (int i = 0, count; i < _casters.Count; i += count)
         {
             count = RunLength(_casters, i, sameMaterial: false);
-            DrawCalls += DrawRun(_casters[i], count);
+            DrawCalls += DrawRun(_casters[i], count, _mergedCasters);
         }
 
         ShadowMap.End();
@@ -94,11 +94,11 @@ public sealed partial class SceneRenderer
         DrawCalls++;
     }
 
-    private void DrawOpaque(FrameSetup frame, in Lighting lighting) => DrawRuns(_opaque, frame, lighting, opaque: true);
+    private void DrawOpaque(FrameSetup frame, in Lighting lighting) => DrawRuns(_opaque, _mergedOpaque, frame, lighting, opaque: true);
 
-    private void DrawTransparent(FrameSetup frame, in Lighting lighting) => DrawRuns(_transparent, frame, lighting, opaque: false);
+    private void DrawTransparent(FrameSetup frame, in Lighting lighting) => DrawRuns(_transparent, null, frame, lighting, opaque: false);
 
-    private void DrawRuns(List<DrawItem> items, FrameSetup frame, in Lighting lighting, bool opaque)
+    private void DrawRuns(List<DrawItem> items, MergedGeometry? merged, FrameSetup frame, in Lighting lighting, bool opaque)
     {
         if (items.Count == 0)
         {
@@ -110,12 +110,13 @@ public sealed partial class SceneRenderer
         {
             count = RunLength(items, i, sameMaterial: true);
             UseMaterial(items[i], lighting, opaque);
-            DrawCalls += DrawRun(items[i], count);
+            DrawCalls += DrawRun(items[i], count, merged);
         }
     }
 
-    // Draws that can share one call: the same mesh and submesh (and material) with instances that follow on from each other.
-    // Sorting makes whole batches of the opaque lists follow on; in the back-to-front list only neighbours can.
+    // Draws that can share one call: merged ones of one material (any merged ones for depth only), or the same mesh
+    // (and material) with instances that follow on from each other. Sorting makes whole batches of the opaque lists
+    // follow on; in the back-to-front list only neighbours can.
     private static int RunLength(List<DrawItem> items, int start, bool sameMaterial)
     {
         var first = items[start];
@@ -123,8 +124,11 @@ public sealed partial class SceneRenderer
         while (end < items.Count)
         {
             var next = items[end];
-            if (next.Mesh != first.Mesh || next.IndexStart != first.IndexStart || next.Mirrored != first.Mirrored || next.Instance != first.Instance + (end - start) ||
-                (sameMaterial && (next.Material != first.Material || next.Receive != first.Receive)))
+            var joins = first.Merged
+                ? next.Merged
+                : !next.Merged && next.Mesh == first.Mesh && next.IndexStart == first.IndexStart &&
+                  next.Mirrored == first.Mirrored && next.Instance == first.Instance + (end - start);
+            if (!joins || (sameMaterial && (next.Material != first.Material || next.Receive != first.Receive)))
             {
                 break;
             }
@@ -135,8 +139,13 @@ public sealed partial class SceneRenderer
         return end - start;
     }
 
-    private static int DrawRun(in DrawItem first, int count)
+    private static int DrawRun(in DrawItem first, int count, MergedGeometry? merged)
     {
+        if (first.Merged)
+        {
+            return merged!.Draw(first.Instance);
+        }
+
         if (!first.Mirrored)
         {
             return first.Mesh.Draw(first.Instance, count, first.IndexStart, first.IndexCount);

@@ -28,6 +28,12 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// <summary>Texels along each side of the sun's shadow map.</summary>
     public int ShadowMapSize { get; init; } = 1024;
 
+    /// <summary>
+    /// The four-fetch shadow filter (edges soft over one texel) instead of the nine-fetch one (two texels); unset, it
+    /// is chosen for drivers that draw on the CPU, where every fetch of every pixel costs processor time.
+    /// </summary>
+    public bool? FastShadows { get; init; }
+
     /// <summary>How far from the camera shadows are drawn, in metres.</summary>
     public float ShadowDistance { get; set; } = 60f;
 
@@ -176,6 +182,8 @@ public sealed partial class SceneRenderer : ISceneRenderer
         _depth?.Dispose();
         _sky?.Dispose();
         _shadowMap?.Dispose();
+        _mergedOpaque.Dispose();
+        _mergedCasters.Dispose();
         if (_emptyVertexArray != 0)
         {
             Rlgl.UnloadVertexArray(_emptyVertexArray);
@@ -190,11 +198,11 @@ public sealed partial class SceneRenderer : ISceneRenderer
             return;
         }
 
-        _lit = new GlShader("lit", ShaderSource.LitVertex, ShaderSource.LitFragment);
         _unlit = new GlShader("unlit", ShaderSource.UnlitVertex, ShaderSource.UnlitFragment);
         _depth = new GlShader("shadow depth", ShaderSource.DepthVertex, ShaderSource.DepthFragment);
         _sky = new GlShader("sky", ShaderSource.SkyVertex, ShaderSource.SkyFragment);
         _shadowMap = new ShadowMap(ShadowMapSize);
+        _lit = new GlShader("lit", ShaderSource.LitVertex, ShaderSource.LitFragmentFor(FastShadows ?? GlNative.IsSoftwareRenderer()));
         _emptyVertexArray = Rlgl.LoadVertexArray();
         _locations = new Locations(_lit, _unlit, _depth, _sky);
     }

@@ -64,6 +64,29 @@ internal static class ShaderSource
             return step(depth, texture(shadowMap, uv).r);
         }
 
+        #ifdef FAST_SHADOWS
+        // Percentage-closer filtering, the cheap form: the 2 x 2 texels around the point blended bilinearly, which
+        // softens an edge over one texel for four fetches.
+        float shadowVisibility()
+        {
+            vec3 p = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+
+            float depth = p.z - shadowBias;
+            vec2 texel = p.xy / shadowTexel - 0.5;
+            vec2 base = floor(texel);
+            vec2 f = texel - base;
+            vec2 uv = (base + 0.5) * shadowTexel;
+            float a = litFraction(uv, depth);
+            float b = litFraction(uv + vec2(shadowTexel.x, 0.0), depth);
+            float c = litFraction(uv + vec2(0.0, shadowTexel.y), depth);
+            float d = litFraction(uv + shadowTexel, depth);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+        #else
         // Percentage-closer filtering: two by two bilinear comparisons half a texel either side of the point, which
         // weighs the 3 x 3 texels around it (1 - f, 1, f) along each axis and softens the edge over two texels, for
         // nine fetches (what software GL can afford per pixel).
@@ -95,6 +118,7 @@ internal static class ShaderSource
 
             return total / 4.0;
         }
+        #endif
 
         void main()
         {
@@ -123,6 +147,10 @@ internal static class ShaderSource
             fragColor = vec4(color, baseColor.a);
         }
         """;
+
+    /// <summary>The lit fragment shader with the soft (nine-fetch) or the fast (four-fetch) shadow filter.</summary>
+    public static string LitFragmentFor(bool fastShadows) =>
+        fastShadows ? LitFragment.Replace("#version 330\n", "#version 330\n#define FAST_SHADOWS\n", StringComparison.Ordinal) : LitFragment;
 
     public const string UnlitVertex = """
         #version 330
