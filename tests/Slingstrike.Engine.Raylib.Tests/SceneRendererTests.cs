@@ -110,12 +110,15 @@ public sealed class SceneRendererTests
     }
 
     // Looking straight down at a box on a plane; the shadow must lie on the side the light travels to.
+    // Both shadow filters: the fast one is what software GL gets, the soft one what a GPU gets.
     [SkippableTheory]
-    [InlineData(90f)]
-    [InlineData(-90f)]
-    [InlineData(0f)]
-    [InlineData(135f)]
-    public void ABoxShadowsThePlaneOnTheSideAwayFromTheSun(float sunYaw)
+    [InlineData(90f, true)]
+    [InlineData(-90f, true)]
+    [InlineData(0f, true)]
+    [InlineData(135f, true)]
+    [InlineData(90f, false)]
+    [InlineData(135f, false)]
+    public void ABoxShadowsThePlaneOnTheSideAwayFromTheSun(float sunYaw, bool fastShadows)
     {
         Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
         Vector3 shadowed = default, lit = default;
@@ -129,7 +132,7 @@ public sealed class SceneRendererTests
             var away = Rotations.Rotate(Rotations.Euler(0, sunYaw, 0), Vector3.UnitZ);
             shadowed = camera.WorldToScreenPoint(away * 1f);
             lit = camera.WorldToScreenPoint(-away * 1f);
-        });
+        }, renderer: new SceneRenderer { FastShadows = fastShadows });
 
         var inShadow = Brightness(shot.At(shadowed));
         var inLight = Brightness(shot.At(lit));

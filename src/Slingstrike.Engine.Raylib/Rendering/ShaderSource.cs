@@ -67,39 +67,25 @@ internal static class ShaderSource
         #ifdef FAST_SHADOWS
         // Percentage-closer filtering, the cheap form: the 2 x 2 texels around the point blended bilinearly, which
         // softens an edge over one texel for four fetches.
-        float shadowVisibility()
+        float filteredLight(vec2 uv, float depth)
         {
-            vec3 p = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
-            {
-                return 1.0;
-            }
-
-            float depth = p.z - shadowBias;
-            vec2 texel = p.xy / shadowTexel - 0.5;
+            vec2 texel = uv / shadowTexel - 0.5;
             vec2 base = floor(texel);
             vec2 f = texel - base;
-            vec2 uv = (base + 0.5) * shadowTexel;
-            float a = litFraction(uv, depth);
-            float b = litFraction(uv + vec2(shadowTexel.x, 0.0), depth);
-            float c = litFraction(uv + vec2(0.0, shadowTexel.y), depth);
-            float d = litFraction(uv + shadowTexel, depth);
+            vec2 corner = (base + 0.5) * shadowTexel;
+            float a = litFraction(corner, depth);
+            float b = litFraction(corner + vec2(shadowTexel.x, 0.0), depth);
+            float c = litFraction(corner + vec2(0.0, shadowTexel.y), depth);
+            float d = litFraction(corner + shadowTexel, depth);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
         #else
         // Percentage-closer filtering: two by two bilinear comparisons half a texel either side of the point, which
         // weighs the 3 x 3 texels around it (1 - f, 1, f) along each axis and softens the edge over two texels, for
-        // nine fetches (what software GL can afford per pixel).
-        float shadowVisibility()
+        // nine fetches.
+        float filteredLight(vec2 uv, float depth)
         {
-            vec3 p = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
-            {
-                return 1.0;
-            }
-
-            float depth = p.z - shadowBias;
-            vec2 texel = p.xy / shadowTexel - 1.0;
+            vec2 texel = uv / shadowTexel - 1.0;
             vec2 base = floor(texel);
             vec2 f = texel - base;
             vec3 across = vec3(1.0 - f.x, 1.0, f.x);
@@ -119,6 +105,17 @@ internal static class ShaderSource
             return total / 4.0;
         }
         #endif
+
+        float shadowVisibility()
+        {
+            vec3 p = shadowPosition.xyz / shadowPosition.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+
+            return filteredLight(p.xy, p.z - shadowBias);
+        }
 
         void main()
         {
