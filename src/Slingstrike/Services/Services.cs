@@ -11,12 +11,26 @@ public sealed class Services : Singleton<Services>
     public static readonly HapticService haptics = new();
     public static readonly SettingsService settings = new();
 
+    public SoundsService? soundsService;
     public AutosaveService? autosaveService;
+    public ResourcesService? resourcesService;
+
+    public static SoundsService? sounds
+    {
+        get => Instance.soundsService;
+        set => Instance.soundsService = value;
+    }
 
     public static AutosaveService? autosave
     {
         get => Instance.autosaveService;
         set => Instance.autosaveService = value;
+    }
+
+    public static ResourcesService? resources
+    {
+        get => Instance.resourcesService;
+        set => Instance.resourcesService = value;
     }
 
     protected override void OnCreate()

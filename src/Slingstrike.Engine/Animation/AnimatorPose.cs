@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Slingstrike.Engine;
+
+/// <summary>Where one object of an animated hierarchy sits in one state: its local position, rotation and scale.</summary>
+[Serializable]
+public sealed class AnimatorPose
+{
+    public SceneObject? target;
+    public Vector3 localPosition;
+    public Quaternion localRotation = Quaternion.Identity;
+    public Vector3 localScale = Vector3.One;
+}

@@ -1,0 +1,8 @@
+using Slingstrike.Engine;
+
+namespace Slingstrike;
+
+public sealed class CharacterFinish : Behaviour
+{
+    public readonly GameEvent onFinish = new();
+}

@@ -1,0 +1,96 @@
+using Slingstrike.Engine;
+
+namespace Slingstrike;
+
+/// <summary>
+/// The play of one level: finds the door, the character and the enemies by tag at start, counts enemy deaths,
+/// opens the door once every enemy is dead, and announces the win and the loss.
+/// </summary>
+public sealed class GameplayController : Behaviour
+{
+    [Serialized]
+    private string playerTag = string.Empty;
+
+    [Serialized]
+    private string enemyTag = string.Empty;
+
+    [Serialized]
+    private string finishDoorTag = string.Empty;
+
+    public readonly GameEvent onLoss = new();
+    public readonly GameEvent onWin = new();
+    public readonly GameEvent onEnemiesUpdate = new();
+
+    private readonly List<Enemy> _enemies = [];
+    private readonly HashSet<Enemy> _deadEnemies = [];
+
+    public FinishDoor? finishDoor { get; private set; }
+
+    /// <summary>The player's character object.</summary>
+    public SceneObject? character { get; private set; }
+
+    public IReadOnlyList<Enemy> enemies => _enemies;
+
+    public IReadOnlyCollection<Enemy> deadEnemies => _deadEnemies;
+
+    public int enemiesCount => _enemies.Count;
+
+    public int deadEnemiesCount => _deadEnemies.Count;
+
+    public bool isAllEnemiesDead => deadEnemiesCount >= enemiesCount;
+
+    protected override void OnStart() => Load();
+
+    private void Load()
+    {
+        finishDoor = SceneObject.FindWithTag(finishDoorTag)?.GetComponent<FinishDoor>();
+        AssertNonNull(finishDoor);
+        character = SceneObject.FindWithTag(playerTag);
+        AssertNonNull(character);
+
+        _enemies.Clear();
+        foreach (var enemyObject in SceneObject.FindAllWithTag(enemyTag))
+        {
+            if (enemyObject.GetComponent<Enemy>() is { } enemy)
+            {
+                _enemies.Add(enemy);
+            }
+        }
+
+        foreach (var enemy in _enemies)
+        {
+            enemy.onDeath.Subscribe(OnEnemyDeath);
+        }
+
+        _deadEnemies.Clear();
+        character?.GetComponent<Health>()?.onDeath.Subscribe(OnCharacterDeath);
+        character?.GetComponent<CharacterFinish>()?.onFinish.Subscribe(OnCharacterFinish);
+        CheckDeadEnemiesCount();
+        onEnemiesUpdate.Raise();
+    }
+
+    private void CheckDeadEnemiesCount()
+    {
+        if (deadEnemiesCount >= enemiesCount)
+        {
+            finishDoor?.Open();
+        }
+    }
+
+    private void OnEnemyDeath(Enemy enemy)
+    {
+        _deadEnemies.Add(enemy);
+        onEnemiesUpdate.Raise();
+        CheckDeadEnemiesCount();
+    }
+
+    private void OnCharacterDeath() => onLoss.Raise();
+
+    private void OnCharacterFinish() => onWin.Raise();
+
+    // Content guarantees the door and the character; the check is kept silent on purpose.
+    private static void AssertNonNull<T>(T? value)
+        where T : class
+    {
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Kestrune.Utils;
+using Slingstrike.Engine;
+
+namespace Slingstrike;
+
+/// <summary>
+/// The level sequence: keeps the reached level index, puts the matching level template into the scene at create
+/// and lights it. Past the last level a tail of the list repeats from <c>levelsRepeatOffset</c> for ever.
+/// </summary>
+public sealed class LevelController : Behaviour
+{
+    public const string LevelIndexKey = "level-index";
+
+    [Serialized]
+    private List<Level> levels = [];
+
+    [Serialized]
+    private int levelsRepeatOffset = 0;
+
+    [Serialized]
+    private bool reloadLevelOnStart = true;
+
+    [Serialized]
+    private int selectedLevel = 0;
+
+    private readonly StoredValue<int> levelIndexStorage = StoredValue.PreferenceInt(LevelIndexKey, 0, true);
+
+    public Level? level { get; private set; }
+
+    public int levelIndex => levelIndexStorage.value;
+
+    /// <summary>The number shown to the player: 1 for the first level.</summary>
+    public int displayLevelIndex => levelIndex + 1;
+
+    /// <summary>Raises the stored index; the scene keeps its level until the next reload.</summary>
+    public void LevelUp() => levelIndexStorage.value = levelIndexStorage.value + 1;
+
+    /// <summary>Kills every tween without completing it and loads the active scene again; persistent objects stay.</summary>
+    public void ReloadScene()
+    {
+        Tweens.KillAll();
+        SceneManager.ReloadActiveScene();
+    }
+
+    /// <summary>The template for an index: the list itself, then its tail from the repeat offset round and round.</summary>
+    public Level LevelTemplateAt(int index)
+    {
+        var n = levels.Count;
+        if (index < n)
+        {
+            return levels[index];
+        }
+
+        // A negative offset (a content slip) repeats the whole list, still counted from that offset.
+        var o = Math.Min(n - 1, levelsRepeatOffset);
+        var first = Math.Max(o, 0);
+        return levels[first + (index - o) % (n - first)];
+    }
+
+    /// <summary>The inspector's button: stores the selected level as the reached one.</summary>
+    public void SetInspectorLevel() => levelIndexStorage.value = selectedLevel;
+
+    protected override void OnCreate()
+    {
+        level = FindLoadedLevel();
+        if (reloadLevelOnStart)
+        {
+            ReloadLevel();
+        }
+    }
+
+    private static Level? FindLoadedLevel() => FindFirst<Level>();
+
+    private void ReloadLevel()
+    {
+        DestroyLevel();
+        LoadLevel();
+    }
+
+    // At once, so the level play's look-ups at start find only the new level's objects.
+    private void DestroyLevel()
+    {
+        if (level is not null)
+        {
+            DestroyImmediate(level.SceneObject);
+            level = null;
+        }
+    }
+
+    private void LoadLevel()
+    {
+        if (levels.Count == 0)
+        {
+            Log.Error("LevelController has no levels to load.");
+            return;
+        }
+
+        var template = LevelTemplateAt(levelIndex);
+        level = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        level.ApplyRenderSettings();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Slingstrike;
+
+public enum ResourceID
+{
+    Coin = 0,
+}
