@@ -1,4 +1,5 @@
 using Kestrune.Utils;
+using Slingstrike.Engine;
 
 namespace Slingstrike;
 
@@ -13,11 +14,16 @@ public sealed class Services : Singleton<Services>
 
     public AutosaveService? autosaveService;
 
+    public SoundsService? soundsService;
+
     public static AutosaveService? autosave
     {
         get => Instance.autosaveService;
         set => Instance.autosaveService = value;
     }
+
+    /// <summary>The sound service; one that plays nothing while the services object has none.</summary>
+    public static SoundsService sounds => Instance.soundsService.IsAlive() ? Instance.soundsService : SoundsService.Silent;
 
     protected override void OnCreate()
     {
