@@ -125,6 +125,27 @@ public sealed class AimArrowTests : IDisposable
         Assert.True(facing.Y > 0.999f, $"faces {facing}");
     }
 
+    [Fact]
+    public void TheRimReachesPastTheArrowAllRoundAndLiesUnderIt()
+    {
+        _stage.Aim(new Vector2(0f, 40f));
+        var renderers = _stage.Arrow.GetComponentsInChildren<ArrowRenderer>();
+        var (arrow, rim) = (Footprint(renderers[0]), Footprint(renderers[1]));
+
+        Assert.True(rim.Min.Z < arrow.Min.Z && rim.Max.Z > arrow.Max.Z, "the rim does not run past the tail and the tip");
+        Assert.True(rim.Min.X < arrow.Min.X && rim.Max.X > arrow.Max.X, "the rim is not wider");
+        Assert.True(rim.Max.Y < arrow.Min.Y, "the rim is not under the arrow");
+    }
+
+    private static Bounds Footprint(ArrowRenderer renderer)
+    {
+        var world = renderer.Transform;
+        var points = renderer.GetComponent<MeshFilter>()!.Mesh!.Vertices.Select(world.TransformPoint).ToArray();
+        return Bounds.FromMinMax(
+            points.Aggregate(Vector3.Min),
+            points.Aggregate(Vector3.Max));
+    }
+
     private static ArrowRenderer BareRenderer(out Mesh mesh)
     {
         var obj = new SceneObject("Arrow");
