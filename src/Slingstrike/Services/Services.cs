@@ -1,4 +1,5 @@
 using Kestrune.Utils;
+using Slingstrike.Engine;
 
 namespace Slingstrike;
 
