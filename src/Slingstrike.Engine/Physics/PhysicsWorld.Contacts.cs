@@ -27,7 +27,10 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var data = ref contacts[i];
-            if ((data.UsageMask & 0xF) == 0)
+            // Bits 0-3: slots touching now; bits 4-7: slots the solver used this step. A fast body that strikes and
+            // bounces off within one step leaves only the latter, and that strike is a collision all the same.
+            var slots = (data.UsageMask | (data.UsageMask >> 4)) & 0xF;
+            if (slots == 0)
             {
                 continue;
             }
@@ -48,10 +51,9 @@ internal sealed partial class PhysicsWorld
             var b = second;
             var start = _points.Count;
             var count = 0;
-            var mask = data.UsageMask;
             for (var slot = 0; slot < 4; slot++)
             {
-                if ((mask & (1u << slot)) == 0)
+                if ((slots & (1u << slot)) == 0)
                 {
                     continue;
                 }

@@ -72,16 +72,21 @@ public sealed class BodyTests : IDisposable
     [InlineData(CollisionDetectionMode.Continuous)]
     [InlineData(CollisionDetectionMode.ContinuousDynamic)]
     [InlineData(CollisionDetectionMode.ContinuousSpeculative)]
-    public void ContinuousDetectionStopsAFastSmallSphereAtAThinWall(CollisionDetectionMode mode)
+    public void ContinuousDetectionStopsAFastSmallSphereAtAThinWallAndReportsTheStrike(CollisionDetectionMode mode)
     {
         PhysicsScene.StaticBox("wall", new Vector3(0, 0, 5), new Vector3(4, 4, 0.2f));
         var bullet = PhysicsScene.Body<SphereCollider>("bullet", Vector3.Zero, gravity: false, shape: s => s.Radius = 0.15f);
         bullet.CollisionDetectionMode = mode;
         bullet.Velocity = new Vector3(0, 0, 25);
+        var probe = bullet.SceneObject.AddComponent<ContactProbe>();
 
         _runner.RunFrames(60);
 
         Assert.True(bullet.Position.Z < 5f, $"the sphere ended at z = {bullet.Position.Z}");
+        // A strike and bounce within one step leaves no touching contact after it; it is a collision all the same.
+        var enter = Assert.Single(probe.enters);
+        Assert.Equal("wall", enter.Other);
+        Assert.True(Vector3.Dot(enter.RelativeVelocity, enter.Normal) > 20f, $"closing along the normal: {enter.RelativeVelocity}, {enter.Normal}");
     }
 
     [Fact]
