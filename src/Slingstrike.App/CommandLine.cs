@@ -5,7 +5,12 @@ public sealed class CommandLine
 {
     public const string Usage = """
         usage: slingstrike [options]
-          --scene NAME              open the named scene (default: gallery)
+          --scene NAME              open the named scene (default: game; gallery shows what the engine draws)
+          --level N                 start at level N (1 is the first) and keep it as the reached level
+          --record FILE             record the session's input and frame times to FILE on close
+          --replay FILE             play a recorded FILE (in the window, or with --headless)
+          --headless                with --replay: no window; prints 'result: won|lost|timeout' and
+                                    exits 0, 1 or 3 (timeout after 60 s of play; 2 for a bad file)
           --screenshot PATH         render, save a PNG to PATH and exit
           --frames N                frames to render before the screenshot (default 60)
           --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR)
@@ -18,6 +23,15 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The level as the player counts it, from 1.</summary>
+    public int? Level { get; private set; }
+
+    public string? RecordPath { get; private set; }
+
+    public string? ReplayPath { get; private set; }
+
+    public bool Headless { get; private set; }
 
     public int Frames { get; private set; } = 60;
 
@@ -54,13 +68,19 @@ public sealed class CommandLine
                     result.ScreenshotPath = Value(args, ref i, "--screenshot needs a file path.");
                     break;
                 case "--frames":
-                    var frames = Value(args, ref i, "--frames needs a number of frames.");
-                    if (!int.TryParse(frames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var count) || count < 1)
-                    {
-                        throw new CommandLineException($"--frames needs a whole number of at least 1, not '{frames}'.");
-                    }
-
-                    result.Frames = count;
+                    result.Frames = WholeNumber(Value(args, ref i, "--frames needs a number of frames."), "--frames");
+                    break;
+                case "--level":
+                    result.Level = WholeNumber(Value(args, ref i, "--level needs a level number."), "--level");
+                    break;
+                case "--record":
+                    result.RecordPath = Value(args, ref i, "--record needs a file path.");
+                    break;
+                case "--replay":
+                    result.ReplayPath = Value(args, ref i, "--replay needs a file path.");
+                    break;
+                case "--headless":
+                    result.Headless = true;
                     break;
                 case "--version":
                     result.ShowVersion = true;
@@ -73,7 +93,36 @@ public sealed class CommandLine
             }
         }
 
+        result.CheckCombinations();
         return result;
+    }
+
+    private static int WholeNumber(string text, string option) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= 1
+            ? value
+            : throw new CommandLineException($"{option} needs a whole number of at least 1, not '{text}'.");
+
+    private void CheckCombinations()
+    {
+        if (Headless && ReplayPath is null)
+        {
+            throw new CommandLineException("--headless runs a replay: give --replay FILE.");
+        }
+
+        if (Headless && (ScreenshotPath is not null || RecordPath is not null))
+        {
+            throw new CommandLineException("--headless has no window to take a screenshot of or record from.");
+        }
+
+        if (ReplayPath is not null && (Level is not null || RecordPath is not null))
+        {
+            throw new CommandLineException("--replay brings its own level and input: drop --level and --record.");
+        }
+
+        if (ReplayPath is not null && Scene is not null)
+        {
+            throw new CommandLineException("--replay plays the game scene: drop --scene.");
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string missing)

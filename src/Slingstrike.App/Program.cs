@@ -1,4 +1,5 @@
 using System.Reflection;
+using Slingstrike;
 using Slingstrike.App;
 using Slingstrike.Engine;
 using Slingstrike.Engine.Raylib;
@@ -58,6 +59,26 @@ catch (ContentException error)
     return 1;
 }
 
+Replay? replay = null;
+if (options.ReplayPath is { } replayPath)
+{
+    try
+    {
+        replay = ReplayReader.Load(replayPath);
+    }
+    catch (ReplayFormatException error)
+    {
+        Console.Error.WriteLine("slingstrike: " + error.Message);
+        return 2;
+    }
+}
+
+if (options.Headless && replay is not null)
+{
+    Log.AddSink(new ConsoleLogSink());
+    return HeadlessReplay.Run(replay, content, options.DataDir, Console.Out);
+}
+
 var stateDir = DataPaths.ResolveStateDir(options.DataDir);
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
@@ -71,7 +92,7 @@ using var logFile = new FileLogSink(Path.Combine(stateDir, "log.txt"));
 Log.AddSink(new ConsoleLogSink());
 Log.AddSink(logFile);
 
-var scene = options.Scene ?? GalleryScene.Name;
+var scene = options.Scene ?? ReplayPlayer.GameScene;
 var sceneNames = Scenes.Names.Concat(content.SceneNames).Distinct().Order(StringComparer.Ordinal).ToList();
 if (!sceneNames.Contains(scene))
 {
@@ -100,16 +121,40 @@ try
     });
     Scenes.RegisterAll(engine);
     engine.UseContent(content);
-    using var watcher = WatchContent(engine, content);
+    using var watcher = replay is null ? WatchContent(engine, content) : null;
+    var level = replay?.Level ?? options.Level;
+    if (level is not null)
+    {
+        engine.Preferences.SetInt(LevelController.LevelIndexKey, level.Value - 1);
+    }
+
+    ReplayRecorder? recorder = null;
+    if (options.RecordPath is not null)
+    {
+        recorder = new ReplayRecorder(engine, engine.Preferences.GetInt(LevelController.LevelIndexKey) + 1);
+        engine.AddSystem(recorder);
+    }
+
     engine.LoadScene(scene);
-    return DesktopRunner.Run(engine, new DesktopOptions
+    var screen = replay?.Frames.FirstOrDefault()?.Screen;
+    var exit = DesktopRunner.Run(engine, new DesktopOptions
     {
         Title = "Slingstrike",
+        Width = screen is { } size ? (int)(size.Width / size.Scale) : 540,
+        Height = screen is { } high ? (int)(high.Height / high.Scale) : 960,
         TargetFrameRate = content.Project.TargetFrameRate,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.Frames,
         FixedFrameTime = options.ScreenshotPath is null ? null : 1.0 / 60.0,
+        ScriptedFrame = replay is null ? null : new ReplayFeed(replay).Next,
     }, SceneRenderer.CreateDefault);
+    if (recorder is not null)
+    {
+        ReplayWriter.Save(recorder.Replay, options.RecordPath!);
+        Console.WriteLine($"recorded {recorder.Replay.Frames.Count} frames ({recorder.Replay.Seconds:0.0} s) to {options.RecordPath}");
+    }
+
+    return exit;
 }
 catch (DisplayUnavailableException error)
 {

@@ -36,6 +36,12 @@ public sealed class DesktopOptions
     /// <summary>When set (and no screenshot is asked for), closes after this many frames.</summary>
     public int? FrameLimit { get; init; }
 
+    /// <summary>
+    /// When set, feeds each frame before it runs (a replay) in place of the window's pointer and clock, and returns
+    /// the frame's real time; null hands that frame back to the window.
+    /// </summary>
+    public Func<EngineHost, double?>? ScriptedFrame { get; init; }
+
     /// <summary>Fixed real frame time for screenshot runs, so they show the same moment every time.</summary>
     public double? FixedFrameTime { get; init; }
 }

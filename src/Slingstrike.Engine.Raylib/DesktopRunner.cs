@@ -53,9 +53,13 @@ public static class DesktopRunner
                     host.Input.SetKey(key, down);
                 }
 
-                pointer.Poll(host.Input, height, scale, focused);
+                var scripted = options.ScriptedFrame?.Invoke(host);
+                if (scripted is null)
+                {
+                    pointer.Poll(host.Input, height, scale, focused);
+                }
 
-                host.RunFrame(options.FixedFrameTime ?? RL.GetFrameTime());
+                host.RunFrame(scripted ?? options.FixedFrameTime ?? RL.GetFrameTime());
 
                 RL.BeginDrawing();
                 renderer.Render(host);

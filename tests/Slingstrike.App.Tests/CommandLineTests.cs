@@ -14,6 +14,16 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ReadsTheLevelRecordAndReplayOptions()
+    {
+        var windowed = CommandLine.Parse(["--level", "3", "--record", "run.replay"]);
+        var headless = CommandLine.Parse(["--headless", "--replay", "run.replay"]);
+
+        Assert.Equal((3, "run.replay", (string?)null, false), (windowed.Level, windowed.RecordPath, windowed.ReplayPath, windowed.Headless));
+        Assert.Equal(("run.replay", true), (headless.ReplayPath, headless.Headless));
+    }
+
+    [Fact]
     public void NoArgumentsMeanDefaults()
     {
         var options = CommandLine.Parse([]);
@@ -30,6 +40,12 @@ public sealed class CommandLineTests
     [InlineData("--frames needs a whole number of at least 1, not 'ten'.", "--frames", "ten")]
     [InlineData("--scene needs a scene name.", "--scene")]
     [InlineData("--content needs a folder.", "--content")]
+    [InlineData("--level needs a whole number of at least 1, not '0'.", "--level", "0")]
+    [InlineData("--headless runs a replay: give --replay FILE.", "--headless")]
+    [InlineData("--headless has no window", "--headless", "--replay", "a", "--screenshot", "b.png")]
+    [InlineData("--replay brings its own level and input", "--replay", "a", "--level", "2")]
+    [InlineData("--replay brings its own level and input", "--replay", "a", "--record", "b")]
+    [InlineData("--replay plays the game scene", "--replay", "a", "--scene", "gallery")]
     public void BadOptionsAreNamed(string message, params string[] args) =>
         Assert.Contains(message, Assert.Throws<CommandLineException>(() => CommandLine.Parse(args)).Message);
 }

@@ -47,7 +47,8 @@ public sealed class GameTime
 
     internal double DeltaTimeExact { get; private set; }
 
-    internal double UnscaledDeltaTimeExact { get; private set; }
+    /// <summary>The frame's real time as the engine took it (after the clamp), in full precision: what a replay records.</summary>
+    public double UnscaledDeltaTimeExact { get; private set; }
 
     internal double ElapsedExact { get; private set; }
 

@@ -17,6 +17,9 @@ public sealed class GameplayController : Behaviour
     [Serialized]
     private string finishDoorTag = string.Empty;
 
+    [Serialized]
+    private FollowTarget? cameraFollow = null;
+
     public readonly GameEvent onLoss = new();
     public readonly GameEvent onWin = new();
     public readonly GameEvent onEnemiesUpdate = new();
@@ -26,8 +29,7 @@ public sealed class GameplayController : Behaviour
 
     public FinishDoor? finishDoor { get; private set; }
 
-    /// <summary>The player's character object.</summary>
-    public SceneObject? character { get; private set; }
+    public Character? character { get; private set; }
 
     public IReadOnlyList<Enemy> enemies => _enemies;
 
@@ -45,7 +47,7 @@ public sealed class GameplayController : Behaviour
     {
         finishDoor = SceneObject.FindWithTag(finishDoorTag)?.GetComponent<FinishDoor>();
         AssertNonNull(finishDoor);
-        character = SceneObject.FindWithTag(playerTag);
+        character = SceneObject.FindWithTag(playerTag)?.GetComponent<Character>();
         AssertNonNull(character);
 
         _enemies.Clear();
@@ -63,8 +65,14 @@ public sealed class GameplayController : Behaviour
         }
 
         _deadEnemies.Clear();
-        character?.GetComponent<Health>()?.onDeath.Subscribe(OnCharacterDeath);
-        character?.GetComponent<CharacterFinish>()?.onFinish.Subscribe(OnCharacterFinish);
+        if (cameraFollow is not null && character is not null)
+        {
+            cameraFollow.target = character.movement;
+            cameraFollow.MoveToTarget();
+        }
+
+        character?.health.onDeath.Subscribe(OnCharacterDeath);
+        character?.finish.onFinish.Subscribe(OnCharacterFinish);
         CheckDeadEnemiesCount();
         onEnemiesUpdate.Raise();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slingstrike.Engine;
 
 namespace Slingstrike.Tests;
@@ -6,17 +7,21 @@ public sealed class GameplayControllerTests : IDisposable
 {
     private readonly GameFixture _game = new();
     private readonly FinishDoor _door;
-    private readonly SceneObject _character;
+    private readonly Slingstrike.Character _character;
+    private readonly FollowTarget _rig;
 
     public GameplayControllerTests()
     {
         var door = new SceneObject("door") { Tag = "FinishDoor" };
         _door = door.AddComponent<FinishDoor>();
-        _character = new SceneObject("character") { Tag = "Player" };
-        _character.SetActive(false);
-        SerializedMembers.Set(_character.AddComponent<Health>(), "maxHealth", 10f);
-        _character.AddComponent<CharacterFinish>();
-        _character.SetActive(true);
+        var character = new SceneObject("character") { Tag = "Player" };
+        character.SetActive(false);
+        SerializedMembers.Set(character.AddComponent<Health>(), "maxHealth", 10f);
+        _character = character.AddComponent<Slingstrike.Character>();
+        character.SetActive(true);
+        character.Transform.Position = new Vector3(3f, 1f, -2f);
+        _character.movement.rigidbody.IsKinematic = true;
+        _rig = new SceneObject("rig").AddComponent<FollowTarget>();
     }
 
     public void Dispose() => _game.Dispose();
@@ -51,6 +56,18 @@ public sealed class GameplayControllerTests : IDisposable
     }
 
     [Fact]
+    public void TheLoadFindsTheCharacterByTagAndSnapsTheCameraOntoIt()
+    {
+        var (controller, _) = StartController();
+
+        Assert.Same(_character, controller.character);
+        Assert.Same(_character.movement, _rig.target);
+        // At rest the rig stands the shortest distance back along its 60° look-down.
+        var offset = _rig.Transform.Position - _character.Transform.Position;
+        Assert.Equal(0f, Vector3.Distance(new Vector3(0f, 5.196f, -3f), offset), 2);
+    }
+
+    [Fact]
     public void InactiveEnemiesAreNotCounted()
     {
         SpawnEnemy("enemy");
@@ -70,8 +87,8 @@ public sealed class GameplayControllerTests : IDisposable
         controller.onWin.Subscribe(() => outcomes.Add("win"));
         controller.onLoss.Subscribe(() => outcomes.Add("loss"));
 
-        _character.GetComponent<CharacterFinish>()!.onFinish.Raise();
-        _character.GetComponent<Health>()!.Die();
+        _character.finish.onFinish.Raise();
+        _character.health.Die();
 
         Assert.Equal(["win", "loss"], outcomes);
     }
@@ -97,7 +114,7 @@ public sealed class GameplayControllerTests : IDisposable
     private (GameplayController Controller, List<(int Dead, int All, bool Opened)> Updates) StartController()
     {
         var controller = GameFixture.Spawn<GameplayController>(
-            "gameplay", ("playerTag", "Player"), ("enemyTag", "Enemy"), ("finishDoorTag", "FinishDoor"));
+            "gameplay", ("playerTag", "Player"), ("enemyTag", "Enemy"), ("finishDoorTag", "FinishDoor"), ("cameraFollow", _rig));
         var updates = new List<(int, int, bool)>();
         controller.onEnemiesUpdate.Subscribe(() => updates.Add((controller.deadEnemiesCount, controller.enemiesCount, _door.isOpened)));
         _game.Runner.RunFrame();

@@ -1,0 +1,19 @@
+using Slingstrike.Engine;
+
+namespace Slingstrike.App;
+
+/// <summary>One engine frame of a replay: its real time, and the window changes and pointer events taken before it.</summary>
+public sealed class ReplayFrame(double time)
+{
+    public double Time { get; } = time;
+
+    /// <summary>The window's size when it changed before this frame.</summary>
+    public ReplayScreen? Screen { get; set; }
+
+    /// <summary>Whether the window has the focus, when that changed before this frame.</summary>
+    public bool? Focus { get; set; }
+
+    public List<PointerEvent> Pointers { get; } = [];
+
+    public bool IsQuiet => Screen is null && Focus is null && Pointers.Count == 0;
+}

@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using Slingstrike.Engine;
+
+namespace Slingstrike.App;
+
+/// <summary>Reads the text that <see cref="ReplayWriter"/> writes; any fault stops it with the file and line.</summary>
+public static class ReplayReader
+{
+    private const int MaxRunFrames = 1_000_000;
+
+    /// <exception cref="ReplayFormatException">The file is missing, unreadable or wrong.</exception>
+    public static Replay Load(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            return Read(reader, path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException(path, 0, $"cannot be read: {error.Message}");
+        }
+    }
+
+    public static Replay Read(TextReader input, string file)
+    {
+        var frames = new List<ReplayFrame>();
+        var pending = new ReplayFrame(0);
+        var pendingLine = 0;
+        int? level = null;
+        ulong? seed = null;
+        var sawMagic = false;
+        var number = 0;
+        while (input.ReadLine() is { } text)
+        {
+            number++;
+            var words = text.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0 || words[0].StartsWith('#'))
+            {
+                continue;
+            }
+
+            var line = new Line(file, number, words);
+            if (!sawMagic)
+            {
+                ReadMagic(line);
+                sawMagic = true;
+                continue;
+            }
+
+            var isEvent = words[0] is "screen" or "focus" or "down" or "move" or "up";
+            if ((isEvent || words[0] is "frame" or "frames") && (level is null || seed is null))
+            {
+                throw line.Fault($"'{words[0]}' before the header is complete: 'level' and 'seed' come first");
+            }
+
+            if (isEvent && pending.IsQuiet)
+            {
+                pendingLine = number;
+            }
+
+            switch (words[0])
+            {
+                case "level":
+                    line.Count(1, "level N");
+                    level = level is null ? line.Int(1, 1) : throw line.Fault("a second 'level' line");
+                    break;
+                case "seed":
+                    line.Count(1, "seed N");
+                    seed = seed is null ? line.Seed(1) : throw line.Fault("a second 'seed' line");
+                    break;
+                case "screen":
+                    line.Count(3, "screen WIDTH HEIGHT SCALE");
+                    pending.Screen = new ReplayScreen(line.Int(1, 1), line.Int(2, 1), line.Positive(3));
+                    break;
+                case "focus":
+                    line.Count(1, "focus on|off");
+                    pending.Focus = words[1] switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw line.Fault($"focus is 'on' or 'off', not '{words[1]}'"),
+                    };
+                    break;
+                case "down" or "move" or "up":
+                    line.Count(2, $"{words[0]} X Y");
+                    var kind = words[0] switch
+                    {
+                        "down" => PointerEventKind.Down,
+                        "move" => PointerEventKind.Move,
+                        _ => PointerEventKind.Up,
+                    };
+                    pending.Pointers.Add(new PointerEvent(kind, new Vector2(line.Float(1), line.Float(2))));
+                    break;
+                case "frame":
+                    line.Count(1, "frame SECONDS");
+                    frames.Add(Take(pending, line.Time(1)));
+                    pending = new ReplayFrame(0);
+                    break;
+                case "frames":
+                    line.Count(2, "frames COUNT SECONDS");
+                    var count = line.Int(1, 1);
+                    if (count > MaxRunFrames)
+                    {
+                        throw line.Fault($"{count} frames in one run is more than a replay holds (at most {MaxRunFrames})");
+                    }
+
+                    var time = line.Time(2);
+                    frames.Add(Take(pending, time));
+                    for (var i = 1; i < count; i++)
+                    {
+                        frames.Add(new ReplayFrame(time));
+                    }
+
+                    pending = new ReplayFrame(0);
+                    break;
+                default:
+                    throw line.Fault($"unknown record '{words[0]}'");
+            }
+        }
+
+        if (!sawMagic)
+        {
+            throw new ReplayFormatException(file, Math.Max(number, 1), $"not a replay: the first line must be '{ReplayWriter.Magic} {Replay.FormatVersion}'");
+        }
+
+        if (level is null || seed is null)
+        {
+            throw new ReplayFormatException(file, number, $"the header lacks its '{(level is null ? "level" : "seed")}' line");
+        }
+
+        if (!pending.IsQuiet)
+        {
+            throw new ReplayFormatException(file, pendingLine, "events after the last frame: they would never happen");
+        }
+
+        return new Replay { Level = level.Value, Seed = seed.Value, Frames = frames };
+    }
+
+    private static void ReadMagic(Line line)
+    {
+        if (line.Words[0] != ReplayWriter.Magic || line.Words.Length != 2)
+        {
+            throw line.Fault($"not a replay: the first line must be '{ReplayWriter.Magic} {Replay.FormatVersion}'");
+        }
+
+        var version = line.Int(1, 1);
+        if (version != Replay.FormatVersion)
+        {
+            throw line.Fault($"replay format {version} is not one this game reads (it reads {Replay.FormatVersion})");
+        }
+    }
+
+    private static ReplayFrame Take(ReplayFrame pending, double time)
+    {
+        var frame = new ReplayFrame(time) { Screen = pending.Screen, Focus = pending.Focus };
+        frame.Pointers.AddRange(pending.Pointers);
+        return frame;
+    }
+
+    private readonly record struct Line(string File, int Number, string[] Words)
+    {
+        public ReplayFormatException Fault(string problem) => new(File, Number, problem);
+
+        public void Count(int values, string form)
+        {
+            if (Words.Length != values + 1)
+            {
+                throw Fault($"'{Words[0]}' takes {values} value(s): {form}");
+            }
+        }
+
+        public int Int(int index, int min)
+        {
+            if (!int.TryParse(Words[index], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
+            {
+                throw Fault($"'{Words[index]}' is not a whole number of at least {min}");
+            }
+
+            return value;
+        }
+
+        public ulong Seed(int index) =>
+            ulong.TryParse(Words[index], NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+                ? value
+                : throw Fault($"'{Words[index]}' is not a seed (a whole number from 0)");
+
+        public float Float(int index) =>
+            float.TryParse(Words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
+                ? value
+                : throw Fault($"'{Words[index]}' is not a number");
+
+        public float Positive(int index)
+        {
+            var value = Float(index);
+            return value > 0f ? value : throw Fault($"'{Words[index]}' is not a positive number");
+        }
+
+        public double Time(int index) =>
+            double.TryParse(Words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= 0
+                ? value
+                : throw Fault($"'{Words[index]}' is not a frame time (seconds, 0 or more)");
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Slingstrike.Engine;
+
+namespace Slingstrike.App.Tests;
+
+public sealed class ReplayReaderTests
+{
+    private const string Header = "slingstrike-replay 1\nlevel 2\nseed 7\n";
+
+    [Fact]
+    public void ReadsTheHeaderEventsAndFrameRunsAndWritesThemBackTheSame()
+    {
+        var text = Header + "# a comment\n\nscreen 540 960 1.5\nfocus off\ndown 10.5 20\nmove 11 -3\nframes 3 0.016666666666666666\nup 11 -3\nframe 0.25\n";
+
+        var replay = ReplayReader.Read(new StringReader(text), "x.replay");
+
+        Assert.Equal((2, 7ul, 4), (replay.Level, replay.Seed, replay.Frames.Count));
+        var first = replay.Frames[0];
+        Assert.Equal((new ReplayScreen(540, 960, 1.5f), (bool?)false), (first.Screen, first.Focus));
+        Assert.Equal([new PointerEvent(PointerEventKind.Down, new Vector2(10.5f, 20f)), new PointerEvent(PointerEventKind.Move, new Vector2(11f, -3f))], first.Pointers);
+        Assert.True(replay.Frames[1].IsQuiet && replay.Frames[2].IsQuiet);
+        Assert.Equal(1.0 / 60.0, replay.Frames[2].Time);
+        Assert.Equal(PointerEventKind.Up, Assert.Single(replay.Frames[3].Pointers).Kind);
+
+        var written = new StringWriter();
+        ReplayWriter.Write(replay, written);
+        var again = ReplayReader.Read(new StringReader(written.ToString()), "y.replay");
+        var rewritten = new StringWriter();
+        ReplayWriter.Write(again, rewritten);
+        Assert.Equal(written.ToString(), rewritten.ToString());
+    }
+
+    [Theory]
+    [InlineData("", 1, "not a replay")]
+    [InlineData("hello 1\n", 1, "not a replay")]
+    [InlineData("slingstrike-replay 2\n", 1, "replay format 2 is not one this game reads")]
+    [InlineData("slingstrike-replay 1\nlevel 1\nframe 0.1\n", 3, "before the header is complete")]
+    [InlineData("slingstrike-replay 1\nlevel 0\n", 2, "'0' is not a whole number of at least 1")]
+    [InlineData("slingstrike-replay 1\nlevel 1\nlevel 2\n", 3, "a second 'level' line")]
+    [InlineData("slingstrike-replay 1\nseed -1\n", 2, "is not a seed")]
+    [InlineData("slingstrike-replay 1\nlevel 1\n", 2, "lacks its 'seed' line")]
+    [InlineData(Header + "jump 1 2\n", 4, "unknown record 'jump'")]
+    [InlineData(Header + "down 1\n", 4, "'down' takes 2 value(s): down X Y")]
+    [InlineData(Header + "move 1 NaN\n", 4, "'NaN' is not a number")]
+    [InlineData(Header + "focus maybe\n", 4, "focus is 'on' or 'off'")]
+    [InlineData(Header + "screen 0 960 1\n", 4, "'0' is not a whole number of at least 1")]
+    [InlineData(Header + "frame -0.1\n", 4, "is not a frame time")]
+    [InlineData(Header + "frames 0 0.1\n", 4, "'0' is not a whole number of at least 1")]
+    [InlineData(Header + "frame 0.1\n\ndown 1 2\nup 1 2\n", 6, "events after the last frame")]
+    public void AFaultNamesTheFileAndLine(string text, int line, string problem)
+    {
+        var error = Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(new StringReader(text), "bad.replay"));
+
+        Assert.Equal(line, error.Line);
+        Assert.StartsWith($"bad.replay:{line}: ", error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsAFaultOfThatFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"no-such-{Guid.NewGuid():N}.replay");
+
+        var error = Assert.Throws<ReplayFormatException>(() => ReplayReader.Load(path));
+
+        Assert.StartsWith(path + ":0: cannot be read", error.Message);
+    }
+}
