@@ -3,6 +3,7 @@ using Slingstrike.Engine;
 namespace Slingstrike;
 
 /// <summary>Marks an enemy: reports its death with itself and switches its weapon off.</summary>
+[RequireComponent(typeof(EnemyDeath))]
 public sealed class Enemy : Behaviour
 {
     public Behaviour? weaponBehaviour;

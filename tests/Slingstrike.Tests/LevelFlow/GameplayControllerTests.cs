@@ -125,6 +125,7 @@ public sealed class GameplayControllerTests : IDisposable
     {
         var obj = new SceneObject(name) { Tag = "Enemy" };
         obj.SetActive(false);
+        obj.AddComponent<SphereCollider>();
         SerializedMembers.Set(obj.AddComponent<Health>(), "maxHealth", 1f);
         var enemy = obj.AddComponent<Enemy>();
         obj.SetActive(true);
