@@ -75,7 +75,7 @@ public sealed class DeathTests
         Assert.Single(log.Entries, e => e.Message == "Character has no shatterable model" && e.Level == LogLevel.Error);
     }
 
-    [Fact(Skip = "Not yet: after 3 s the right arm still swings at 0.2-0.3 m/s; joints or solver iterations need tuning")]
+    [Fact]
     public void EnemyRagdollSettlesWithinThreeSecondsWithTheDeadSkin()
     {
         using var stage = new HitStage();
