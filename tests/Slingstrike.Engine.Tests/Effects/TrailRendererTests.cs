@@ -110,10 +110,17 @@ public sealed class TrailRendererTests : IDisposable
         _trail.Time = 0.5f;
         MoveFor(frames: 120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        MoveFor(frames: 120);
+        // The smallest of a few rounds: a real per-frame allocation shows in every round, a one-off runtime one
+        // (the JIT moving a method to its optimised code) in one.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            MoveFor(frames: 120);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 
     // One metre along +X a frame: every frame leaves a point.
