@@ -6,10 +6,14 @@ namespace Slingstrike.Tests.Character;
 /// <summary>
 /// The shipped joystick, character and camera rig from content, on a wide floor, in a 1080 × 1920 window (one
 /// joystick unit per pixel). Pointer input goes through the engine's input and UI routing, one event per frame.
+/// The character's drag multiplier is put back to the code's default, so drags read in the units the rules are
+/// stated in; the shipped value is the level designer's tuning for a whole-screen joystick.
 /// </summary>
 internal sealed class CharacterStage : IDisposable
 {
     public static readonly Vector2 Centre = new(540f, 960f);
+
+    public const float DefaultDragMultiplier = 0.1f;
 
     public CharacterStage(bool withGround = true)
     {
@@ -26,6 +30,7 @@ internal sealed class CharacterStage : IDisposable
 
         Joystick = Spawn("templates/character/joystick.json", Vector3.Zero).GetComponentInChildren<Joystick>()!;
         Character = Spawn("templates/character/character.json", new Vector3(0f, 0.7f, 0f)).GetComponent<Slingstrike.Character>()!;
+        SerializedMembers.Set(Character.movement, "directionMagnitueMultiplier", DefaultDragMultiplier);
         Rig = Spawn("templates/camera-rig.json", Vector3.Zero).GetComponent<FollowTarget>()!;
         Rig.target = Movement;
         // Starts run before the first pointer event can arrive.
