@@ -45,25 +45,25 @@ internal sealed class LayerScene : IDisposable
 
     public void Dispose() => _runner.Dispose();
 
-    private static void AddPileBody(in PileBody spec, int index)
+    private static void AddPileBody(in PileBody entry, int index)
     {
         var obj = new SceneObject("pile " + index);
         obj.SetActive(false);
-        obj.Transform.Position = spec.Position;
-        obj.Transform.Rotation = spec.Rotation;
-        obj.AddComponent<Rigidbody>().Mass = spec.Mass;
-        switch (spec.Shape)
+        obj.Transform.Position = entry.Position;
+        obj.Transform.Rotation = entry.Rotation;
+        obj.AddComponent<Rigidbody>().Mass = entry.Mass;
+        switch (entry.Shape)
         {
             case BodyShape.Box:
-                obj.AddComponent<BoxCollider>().Size = spec.Size;
+                obj.AddComponent<BoxCollider>().Size = entry.Size;
                 break;
             case BodyShape.Sphere:
-                obj.AddComponent<SphereCollider>().Radius = spec.Size.X;
+                obj.AddComponent<SphereCollider>().Radius = entry.Size.X;
                 break;
             default:
                 var capsule = obj.AddComponent<CapsuleCollider>();
-                capsule.Radius = spec.Size.X;
-                capsule.Height = spec.Size.Y;
+                capsule.Radius = entry.Size.X;
+                capsule.Height = entry.Size.Y;
                 break;
         }
 

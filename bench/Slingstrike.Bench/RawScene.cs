@@ -43,15 +43,15 @@ internal sealed class RawScene : IDisposable
         ground.Friction = Friction;
         ground.Position = ToJ(PhysicsSceneLayout.GroundPosition);
 
-        foreach (var spec in pile)
+        foreach (var entry in pile)
         {
-            RigidBodyShape shape = spec.Shape switch
+            RigidBodyShape shape = entry.Shape switch
             {
-                BodyShape.Box => new BoxShape(ToJ(spec.Size)),
-                BodyShape.Sphere => new SphereShape(spec.Size.X),
-                _ => Capsule(spec.Size.X, spec.Size.Y),
+                BodyShape.Box => new BoxShape(ToJ(entry.Size)),
+                BodyShape.Sphere => new SphereShape(entry.Size.X),
+                _ => Capsule(entry.Size.X, entry.Size.Y),
             };
-            AddDynamic(shape, spec.Mass, spec.Position, spec.Rotation);
+            AddDynamic(shape, entry.Mass, entry.Position, entry.Rotation);
         }
 
         foreach (var hips in ragdollHips)
