@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Slingstrike.Engine;
 
 namespace Slingstrike.App.Tests;
@@ -7,16 +8,74 @@ public sealed class PlaythroughTests
 {
     private static readonly ContentLibrary Content = GameContent.Open(ContentRoot.Find());
 
-    [Fact]
-    public void TheCommittedLevelOneReplayWinsIt()
+    public static TheoryData<string> CommittedReplays()
     {
-        var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", "level-1.replay"));
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot.Find(), "replays"), "level-*.replay").Order(StringComparer.Ordinal))
+        {
+            data.Add(Path.GetFileName(file));
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CommittedReplays))]
+    public void EachCommittedReplayWinsItsLevelWithinTheRecording(string file)
+    {
+        var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", file));
 
         var run = ReplayPlayer.Run(replay, Content, PreferenceStore.InMemory());
 
-        Assert.Equal(1, replay.Level);
-        Assert.Equal(ReplayOutcome.Won, run.Outcome);
-        Assert.True(run.Frames <= replay.Frames.Count, $"won only after the recording, at frame {run.Frames}");
+        Assert.Equal($"level-{replay.Level}.replay", file);
+        Assert.True(run.Outcome == ReplayOutcome.Won, $"{file}: {run.Outcome} at frame {run.Frames}, the character at {run.CharacterPosition}");
+        Assert.True(run.Frames <= replay.Frames.Count, $"{file}: won only after the recording, at frame {run.Frames}");
+    }
+
+    [Fact]
+    public void EveryListedLevelHasAReplay()
+    {
+        var levels = ListedLevels();
+        var missing = Enumerable.Range(1, levels.Count)
+            .Where(n => !File.Exists(Path.Combine(ContentRoot.Find(), "replays", $"level-{n}.replay")))
+            .Select(n => $"{n} ({levels[n - 1]})")
+            .ToList();
+
+        Assert.True(levels.Count >= 4, $"only {levels.Count} levels listed");
+        Assert.True(missing.Count == 0, $"levels without a replay: {string.Join(", ", missing)}");
+    }
+
+    // The level files the game scene's LevelController plays, in order.
+    private static List<string> ListedLevels()
+    {
+        using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot.Find(), "scenes", "game.json")));
+        var found = new List<string>();
+        Collect(scene.RootElement, found);
+        return found;
+
+        static void Collect(JsonElement element, List<string> found)
+        {
+            if (element.ValueKind == JsonValueKind.Object)
+            {
+                if (element.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && type.GetString() == "LevelController")
+                {
+                    found.AddRange(element.GetProperty("fields").GetProperty("levels").EnumerateArray().Select(l => l.GetString()!));
+                    return;
+                }
+
+                foreach (var property in element.EnumerateObject())
+                {
+                    Collect(property.Value, found);
+                }
+            }
+            else if (element.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var item in element.EnumerateArray())
+                {
+                    Collect(item, found);
+                }
+            }
+        }
     }
 
     [Fact]
