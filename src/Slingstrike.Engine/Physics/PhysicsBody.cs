@@ -12,6 +12,9 @@ namespace Slingstrike.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    // How long a dynamic body must stay nearly still before it may sleep (Jitter's default).
+    private static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(1);
+
     private readonly PhysicsWorld _world;
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngular;
@@ -205,11 +208,9 @@ internal sealed class PhysicsBody
             Jitter.AffectedByGravity = owner.UseGravity && !owner.IsKinematic;
             Jitter.EnableCcd = owner.CollisionDetectionMode != CollisionDetectionMode.Discrete;
             Jitter.AllowedMotion = AllowedMotion(owner.Constraints);
-            if (owner.IsKinematic)
-            {
-                // A kinematic body at rest must still see triggers and be seen by them.
-                Jitter.DeactivationTime = TimeSpan.MaxValue;
-            }
+            // A kinematic body at rest must still see triggers and be seen by them; a dynamic one (a dormant
+            // ragdoll bone made live, say) must be able to fall asleep again.
+            Jitter.DeactivationTime = owner.IsKinematic ? TimeSpan.MaxValue : SleepAfter;
         }
 
         Material(out var friction, out var bounciness);
@@ -405,8 +406,11 @@ internal sealed class PhysicsBody
             angular *= 1f / (1f + owner.AngularDrag * step);
             if (_pendingVelocity != Vector3.Zero || _pendingAngular != Vector3.Zero || owner.Drag > 0f || owner.AngularDrag > 0f)
             {
-                Jitter.Velocity = velocity.ToJ();
-                Jitter.AngularVelocity = angular.ToJ();
+                // Written into the body's data: Jitter's setters count a change as motion, so drag alone would
+                // keep a resting body from ever falling asleep.
+                ref var data = ref Jitter.Data;
+                data.Velocity = velocity.ToJ();
+                data.AngularVelocity = angular.ToJ();
             }
         }
 

@@ -7,6 +7,13 @@ internal sealed partial class PhysicsWorld
 {
     private const int MaxPointsPerPair = 8;
 
+    // A settled pile touches about one and a half pairs per body, at up to four points each.
+    private const int PairsPerBody = 3;
+    private const int PointsPerPair = 5;
+
+    // Far above any shape id Jitter hands out.
+    private const ulong WarmKey = ulong.MaxValue - 1;
+
     private readonly List<ContactEvent> _events = [];
     private readonly List<ContactPoint> _points = [];
     private readonly List<ContactPoint> _pointScratch = [];
@@ -14,9 +21,55 @@ internal sealed partial class PhysicsWorld
     private HashSet<ColliderPair> _currentPairs = [];
     private readonly Collision _record = new();
     private readonly List<Behaviour> _receivers = [];
+    private int _contactRoomFor;
+    private (Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody)? _warmBodies;
 
     // Kept as a delegate: sorting with the comparer itself wraps its Compare in a new delegate every step.
     private readonly Dictionary<ColliderPair, int> _eventIndex = [];
+
+    // Room for the contacts of every body there is, taken while they are being added: the frames after a big spawn
+    // keep finding new contacts as the pieces scatter, and growing the lists then would allocate frame after frame.
+    private void ReserveContactRoom()
+    {
+        if (_bodies.Count <= _contactRoomFor)
+        {
+            return;
+        }
+
+        _contactRoomFor = _bodies.Count + _bodies.Count / 4;
+        var pairs = _contactRoomFor * PairsPerBody;
+        _events.EnsureCapacity(pairs);
+        _eventIndex.EnsureCapacity(pairs);
+        _previousPairs.EnsureCapacity(pairs);
+        _currentPairs.EnsureCapacity(pairs);
+        _points.EnsureCapacity(pairs * PointsPerPair);
+        WarmArbiters(pairs);
+    }
+
+    // Jitter keeps removed arbiters for reuse and its arbiter table never shrinks: making and dropping that many
+    // once, between two bodies of our own that never simulate, spares the steps after a spawn from growing them.
+    private void WarmArbiters(int count)
+    {
+        _warmBodies ??= (WarmBody(), WarmBody());
+        var (first, second) = _warmBodies.Value;
+        var made = new Jitter2.Dynamics.Arbiter[count];
+        for (var i = 0; i < count; i++)
+        {
+            Simulation.GetOrCreateArbiter(WarmKey - (ulong)(2 * i + 1), WarmKey - (ulong)(2 * i), first, second, out made[i]);
+        }
+
+        foreach (var arbiter in made)
+        {
+            Simulation.Remove(arbiter);
+        }
+    }
+
+    private Jitter2.Dynamics.RigidBody WarmBody()
+    {
+        var body = Simulation.CreateRigidBody();
+        body.MotionType = Jitter2.Dynamics.MotionType.Static;
+        return body;
+    }
 
     private void CollectContacts()
     {

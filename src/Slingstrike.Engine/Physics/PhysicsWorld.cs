@@ -93,6 +93,8 @@ internal sealed partial class PhysicsWorld
 
         Simulation.Dispose();
         Simulation = CreateSimulation();
+        _warmBodies = null;
+        _contactRoomFor = 0;
         _bodies.Clear();
         _writeOrderDirty = true;
         _staticBodies.Clear();
@@ -160,6 +162,7 @@ internal sealed partial class PhysicsWorld
 
         _dirtyBodies.Clear();
         FlushJoints();
+        ReserveContactRoom();
     }
 
     private void ResolveRigidbody(Rigidbody rigidbody)

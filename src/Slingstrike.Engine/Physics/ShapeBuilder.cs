@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -11,6 +12,11 @@ namespace Slingstrike.Engine;
 internal sealed class ShapeBuilder
 {
     private const float Epsilon = 1e-5f;
+
+    // Placements of one mesh worth remembering: a mesh under many scales is not a fragment set.
+    private const int MaxHullsPerMesh = 8;
+
+    private static readonly ConditionalWeakTable<Mesh, List<(JVector[] Points, PointCloudShape Shape)>> HullCache = new();
 
     private readonly List<(Collider Collider, RigidBodyShape Shape)> _shapes = [];
     private Vector3 _weightedCentre;
@@ -121,7 +127,7 @@ internal sealed class ShapeBuilder
 
         try
         {
-            _shapes.Add((_collider!, new PointCloudShape(points)));
+            _shapes.Add((_collider!, HullOf(mesh, points)));
         }
         catch (ArgumentException)
         {
@@ -150,6 +156,32 @@ internal sealed class ShapeBuilder
         foreach (var triangle in TriangleShape.CreateAllShapes(triangleMesh))
         {
             _shapes.Add((_collider!, triangle));
+        }
+    }
+
+    // Building a hull measures its mass by sampling its surface, which is slow; a fragment set spawns the same hulls
+    // at the same placement again and again, so a copy of the first one serves (copies share the vertices). The
+    // kept one is never put on a body; hosts on other threads may copy it.
+    private static PointCloudShape HullOf(Mesh mesh, JVector[] points)
+    {
+        var known = HullCache.GetOrCreateValue(mesh);
+        lock (known)
+        {
+            foreach (var (kept, shape) in known)
+            {
+                if (kept.AsSpan().SequenceEqual(points))
+                {
+                    return (PointCloudShape)shape.Clone();
+                }
+            }
+
+            var built = new PointCloudShape(points);
+            if (known.Count < MaxHullsPerMesh)
+            {
+                known.Add((points, built));
+            }
+
+            return (PointCloudShape)built.Clone();
         }
     }
 

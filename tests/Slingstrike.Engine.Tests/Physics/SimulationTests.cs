@@ -101,6 +101,38 @@ public sealed class SimulationTests
         MathAssert.Near(new Vector3(0.25f), body.WorldCenterOfMass, 1e-4f);
     }
 
+    // Bodies sharing a convex mesh share its measured hull; one under another scale must not get the first one's.
+    [Fact]
+    public void ConvexMeshBodiesOfOneMeshSpinAlikeAndAScaledOneHasItsOwnHull()
+    {
+        using var runner = TestEngine.Create();
+        var corners = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY };
+        var tetrahedron = new Mesh { Vertices = corners, Triangles = [0, 1, 2, 0, 3, 1, 0, 2, 3, 1, 3, 2] };
+        Rigidbody Spun(Vector3 position, float scale)
+        {
+            var body = PhysicsScene.Body<MeshCollider>("tetrahedron", position, gravity: false, shape: m =>
+            {
+                m.Convex = true;
+                m.Mesh = tetrahedron;
+            });
+            body.Transform.LocalScale = new Vector3(scale);
+            body.AngularDrag = 0f;
+            body.AddTorque(new Vector3(0.01f, 0.02f, 0f), ForceMode.Impulse);
+            return body;
+        }
+
+        var first = Spun(Vector3.Zero, 1f);
+        var second = Spun(new Vector3(5, 0, 0), 1f);
+        var scaled = Spun(new Vector3(-5, 0, 0), 2f);
+        runner.RunFrames(1);
+
+        MathAssert.Near(first.AngularVelocity, second.AngularVelocity, 1e-5f);
+        MathAssert.Near(new Vector3(5.25f, 0.25f, 0.25f), second.WorldCenterOfMass, 1e-4f);
+        MathAssert.Near(new Vector3(-4.5f, 0.5f, 0.5f), scaled.WorldCenterOfMass, 1e-4f);
+        // Same mass, twice the size: a quarter of the spin.
+        MathAssert.Near(first.AngularVelocity / 4f, scaled.AngularVelocity, 1e-4f);
+    }
+
     private static List<(Vector3, Quaternion)> Record()
     {
         using var runner = TestEngine.Create();
