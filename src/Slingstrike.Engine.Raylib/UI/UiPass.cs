@@ -36,8 +36,11 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
 
         BeginFrame(host);
         _world.Clear();
-        foreach (var canvas in ui.Canvases)
+        // Indexed loops over the canvases: a foreach over the read-only list boxes its enumerator every frame.
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.RenderMode == RenderMode.WorldSpace && canvas.IsActiveAndEnabled)
             {
                 _world.Add((canvas, Vector3.Dot(canvas.Transform.Position - view.Camera.Transform.Position, view.Camera.Transform.Forward)));
@@ -76,8 +79,10 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
         var ortho = Matrix4x4.CreateOrthographicOffCenter(0f, width, 0f, height, -1000f, 1000f);
         Rlgl.SetMatrixProjection(GlConvert.ForRaylib(ortho));
         Rlgl.SetMatrixModelView(GlConvert.ForRaylib(Matrix4x4.Identity));
-        foreach (var canvas in ui.Canvases)
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.RenderMode == RenderMode.ScreenOverlay && canvas.IsActiveAndEnabled)
             {
                 DrawCanvas(ui, canvas, default);

@@ -23,8 +23,6 @@ internal sealed partial class PhysicsWorld
     private readonly List<Behaviour> _receivers = [];
     private int _contactRoomFor;
     private (Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody)? _warmBodies;
-
-    // Kept as a delegate: sorting with the comparer itself wraps its Compare in a new delegate every step.
     private readonly Dictionary<ColliderPair, int> _eventIndex = [];
 
     // Room for the contacts of every body there is, taken while they are being added: the frames after a big spawn

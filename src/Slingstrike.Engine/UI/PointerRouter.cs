@@ -56,8 +56,10 @@ public sealed class PointerRouter
         }
 
         _worldCanvases.Clear();
-        foreach (var canvas in canvases)
+        // Indexed: a foreach over the read-only list would box its enumerator on every pointer frame.
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.RenderMode == RenderMode.WorldSpace && canvas.IsActiveAndEnabled && UiSystem.ViewDepth(canvas) > 0f)
             {
                 _worldCanvases.Add(canvas);

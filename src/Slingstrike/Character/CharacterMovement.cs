@@ -12,7 +12,6 @@ namespace Slingstrike;
 public sealed class CharacterMovement : FollowableBehaviour
 {
     private const float GroundSkin = 0.00001f;
-    private const float RestingSpeed = 0.00001f;
 
     [Serialized]
     private CharacterArrow? arrow = null;
@@ -47,12 +46,9 @@ public sealed class CharacterMovement : FollowableBehaviour
     /// <summary>Slows the character to <paramref name="speed"/> when it is faster, keeping its direction.</summary>
     public void CapSpeed(float speed)
     {
-        var velocity = rigidbody.Velocity;
-        var current = velocity.Length();
-        if (current > speed)
+        if (rigidbody.Velocity.Length() > speed)
         {
-            var unit = current > RestingSpeed ? velocity / current : Vector3.Zero;
-            rigidbody.Velocity = unit * speed;
+            rigidbody.SetVelocityMagnitude(speed);
         }
     }
 

@@ -42,15 +42,7 @@ public sealed class FollowTarget : Behaviour
                 return null;
             }
 
-            var speed = target.followVelocity.Length();
-            var t = 0f;
-            if (distanceSpeed.Min != distanceSpeed.Max)
-            {
-                t = (speed - distanceSpeed.Min) / (distanceSpeed.Max - distanceSpeed.Min);
-                t = t < 0f ? 0f : MathF.Min(t, 1f);
-            }
-
-            var d = distance.Min + (distance.Max - distance.Min) * t;
+            var d = distance.Lerp(distanceSpeed.InverseLerp(target.followVelocity.Length()));
             return target.followPoint - Transform.Forward * d;
         }
     }
