@@ -9,10 +9,11 @@ namespace Slingstrike.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private const uint PositionAttribute = 0;
-    private const uint NormalAttribute = 1;
-    private const uint ModelAttribute = 2;
-    private const int MatrixBytes = 64;
+    // The shaders' vertex inputs, shared with the merged draws.
+    internal const uint PositionAttribute = 0;
+    internal const uint NormalAttribute = 1;
+    internal const uint ModelAttribute = 2;
+    internal const int MatrixBytes = 64;
 
     // Raylib draws indexed triangles with 16-bit indices; bigger meshes are sent as plain triangle lists.
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
@@ -221,14 +222,20 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         Rlgl.EnableVertexArray(_vao);
         _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * MatrixBytes, true);
+        AttachModelMatrices();
+
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Feeds the bound vertex buffer to the shaders as one model matrix per instance, four columns.</summary>
+    internal static void AttachModelMatrices()
+    {
         for (uint column = 0; column < 4; column++)
         {
             Rlgl.SetVertexAttribute(ModelAttribute + column, 4, Rlgl.FLOAT, false, MatrixBytes, (int)column * 16);
             Rlgl.EnableVertexAttribute(ModelAttribute + column);
             Rlgl.SetVertexAttributeDivisor(ModelAttribute + column, 1);
         }
-
-        Rlgl.DisableVertexArray();
     }
 
     private void Release()

@@ -120,10 +120,6 @@ internal sealed unsafe class MergedGeometry : IDisposable
     {
         public const int Capacity = ushort.MaxValue + 1;
 
-        private const uint PositionAttribute = 0;
-        private const uint NormalAttribute = 1;
-        private const uint ModelAttribute = 2;
-        private const int MatrixBytes = 64;
 
         private readonly Vector3[] _positions = new Vector3[Capacity];
         private readonly Vector3[] _normals = new Vector3[Capacity];
@@ -240,21 +236,16 @@ internal sealed unsafe class MergedGeometry : IDisposable
             _vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(_vao);
             _positionBuffer = Rlgl.LoadVertexBuffer(null, Capacity * sizeof(Vector3), true);
-            Rlgl.SetVertexAttribute(PositionAttribute, 3, Rlgl.FLOAT, false, 0, 0);
-            Rlgl.EnableVertexAttribute(PositionAttribute);
+            Rlgl.SetVertexAttribute(GpuMesh.PositionAttribute, 3, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(GpuMesh.PositionAttribute);
             _normalBuffer = Rlgl.LoadVertexBuffer(null, Capacity * sizeof(Vector3), true);
-            Rlgl.SetVertexAttribute(NormalAttribute, 3, Rlgl.FLOAT, false, 0, 0);
-            Rlgl.EnableVertexAttribute(NormalAttribute);
+            Rlgl.SetVertexAttribute(GpuMesh.NormalAttribute, 3, Rlgl.FLOAT, false, 0, 0);
+            Rlgl.EnableVertexAttribute(GpuMesh.NormalAttribute);
 
             // The vertices are already in world space: the shaders' per-instance matrix is one identity.
             var identity = Matrix4x4.Identity;
-            _modelBuffer = Rlgl.LoadVertexBuffer(&identity, MatrixBytes, false);
-            for (uint column = 0; column < 4; column++)
-            {
-                Rlgl.SetVertexAttribute(ModelAttribute + column, 4, Rlgl.FLOAT, false, MatrixBytes, (int)column * 16);
-                Rlgl.EnableVertexAttribute(ModelAttribute + column);
-                Rlgl.SetVertexAttributeDivisor(ModelAttribute + column, 1);
-            }
+            _modelBuffer = Rlgl.LoadVertexBuffer(&identity, GpuMesh.MatrixBytes, false);
+            GpuMesh.AttachModelMatrices();
 
             _indexCapacity = _indices.Length;
             _indexBuffer = Rlgl.LoadVertexBufferElement(null, _indexCapacity * sizeof(ushort), true);
