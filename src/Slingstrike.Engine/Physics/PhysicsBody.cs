@@ -27,6 +27,7 @@ internal sealed class PhysicsBody
         Root = root;
         Owner = owner;
         Jitter = world.Simulation.CreateRigidBody();
+        JitterReserve.ForBody(Jitter);
         Jitter.Tag = this;
         Jitter.Damping = (0f, 0f);
         ApplySettings();

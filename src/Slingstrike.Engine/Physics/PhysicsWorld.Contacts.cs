@@ -42,6 +42,16 @@ internal sealed partial class PhysicsWorld
         _currentPairs.EnsureCapacity(pairs);
         _points.EnsureCapacity(pairs * PointsPerPair);
         WarmArbiters(pairs);
+
+        // A joint is three constraints, and a body hangs from at most one.
+        JitterReserve.ForWorld(Simulation, _contactRoomFor, pairs, _contactRoomFor * 3);
+        foreach (var body in _bodies)
+        {
+            if (body.IsStatic)
+            {
+                JitterReserve.ForStatic(body.Jitter, _contactRoomFor);
+            }
+        }
     }
 
     // Jitter keeps removed arbiters for reuse and its arbiter table never shrinks: making and dropping that many

@@ -45,7 +45,10 @@ public abstract class Behaviour : Component
 
     internal int FocusSlot { get; set; } = -1;
 
-    internal BehaviourCallbacks Callbacks => ComponentTypeInfo.Get(GetType()).Callbacks;
+    // Asked for every component on both sides of every contact: looked up once, not per call.
+    internal BehaviourCallbacks Callbacks => _callbacks ??= ComponentTypeInfo.Get(GetType()).Callbacks;
+
+    private BehaviourCallbacks? _callbacks;
 
     /// <summary>Starts a timed routine hosted by this behaviour; its first step runs inside this call.</summary>
     public TimedRoutine StartRoutine(IEnumerator routine) => EngineHost.RequireCurrent().Routines.Start(this, routine);
