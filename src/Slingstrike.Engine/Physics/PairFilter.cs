@@ -21,6 +21,13 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter, INarro
             return false;
         }
 
+        // Jitter skips a pair that is asleep and still on both sides anyway (a body given a speed in its sleep is swept
+        // before it wakes); a settled pile is most of the pairs there are.
+        if (AtRest(ref shapeA.RigidBody.Data) && AtRest(ref shapeB.RigidBody.Data))
+        {
+            return false;
+        }
+
         if (shapeA.RigidBody?.Tag is not PhysicsBody bodyA || shapeB.RigidBody?.Tag is not PhysicsBody bodyB ||
             (!bodyA.IsDynamic && !bodyB.IsDynamic) || bodyA.IsJoinedTo(bodyB))
         {
@@ -36,6 +43,9 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter, INarro
 
         return world.CanTouch(a, b);
     }
+
+    private static bool AtRest(ref Jitter2.Dynamics.RigidBodyData data) =>
+        !data.IsActive && data.Velocity == JVector.Zero && data.AngularVelocity == JVector.Zero;
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
         _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
