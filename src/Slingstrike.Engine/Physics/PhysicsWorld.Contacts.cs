@@ -107,6 +107,14 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
+            // Most contacts (bones, pieces, the ground) reach nobody: they are not collected at all, so a listener
+            // added while they touch hears them begin.
+            if (!CollectReceivers(first, firstBody, BehaviourCallbacks.CollisionMoments) &&
+                !CollectReceivers(second, secondBody, BehaviourCallbacks.CollisionMoments))
+            {
+                continue;
+            }
+
             var firstIsBody1 = Unsafe.AreSame(ref data.Body1.Data, ref firstBody.Jitter.Data);
             var a = first;
             var b = second;
@@ -251,7 +259,7 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
 
-            // Most contacts in a pile reach nobody; the record is only filled for a side that has a listener.
+            // The record is only filled for a side that has a listener.
             if (CollectReceivers(e.A, e.BodyA, BehaviourCallbacks.CollisionMoments))
             {
                 FillRecord(e, fromA: true);

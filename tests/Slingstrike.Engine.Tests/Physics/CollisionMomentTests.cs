@@ -47,6 +47,20 @@ public sealed class CollisionMomentTests : IDisposable
     }
 
     [Fact]
+    public void AListenerAddedToBodiesAlreadyTouchingHearsTheContactBeginThenStay()
+    {
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Body<BoxCollider>("box", new Vector3(0, 0.6f, 0));
+        _runner.FrameTime = 0.02;
+        _runner.RunFrames(30);
+
+        var probe = box.SceneObject.AddComponent<ContactProbe>();
+        _runner.RunFrames(3);
+
+        Assert.Equal(["enter ground", "stay ground", "stay ground"], probe.moments);
+    }
+
+    [Fact]
     public void DisabledBehavioursAndTheBodysObjectAreToldToo()
     {
         PhysicsScene.Ground();
