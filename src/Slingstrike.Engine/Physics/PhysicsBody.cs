@@ -28,6 +28,12 @@ internal sealed class PhysicsBody
         Owner = owner;
         Jitter = world.Simulation.CreateRigidBody();
         JitterReserve.ForBody(Jitter);
+        if (owner is null)
+        {
+            // One made after the last reservation still touches all there are.
+            JitterReserve.ForStatic(Jitter, world.ContactRoom);
+        }
+
         Jitter.Tag = this;
         Jitter.Damping = (0f, 0f);
         ApplySettings();

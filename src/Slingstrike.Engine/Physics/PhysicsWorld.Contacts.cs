@@ -22,6 +22,9 @@ internal sealed partial class PhysicsWorld
     private readonly Collision _record = new();
     private readonly List<Behaviour> _receivers = [];
     private int _contactRoomFor;
+
+    /// <summary>How many bodies the contact lists have room for.</summary>
+    public int ContactRoom => _contactRoomFor;
     private (Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody)? _warmBodies;
     private readonly Dictionary<ColliderPair, int> _eventIndex = [];
 
