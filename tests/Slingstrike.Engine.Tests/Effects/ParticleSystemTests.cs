@@ -339,10 +339,17 @@ public sealed class ParticleSystemTests : IDisposable
         effect.Play();
         _runner.RunFrames(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _runner.RunFrames(120);
+        // The smallest of a few rounds: a real per-frame allocation shows in every round, a one-off runtime one
+        // (the JIT moving a method to its optimised code) in one.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _runner.RunFrames(120);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
         Assert.True(effect.ParticleCount > 0);
     }
 
