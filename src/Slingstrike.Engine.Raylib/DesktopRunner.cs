@@ -103,6 +103,7 @@ public static class DesktopRunner
     private static void OpenWindow(DesktopOptions options)
     {
         EnsureDisplay();
+        SoftwareRasterizer.LeaveProcessorsForGame();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Slingstrike.Engine.Raylib;
 
 /// <summary>
-/// What Raylib does not tell about the GL driver, asked of the system's GL library directly (glGetString is GL 1.0,
-/// which every such library exports).
+/// What Raylib does not tell about the GL driver or does not offer, asked of the system's GL library directly
+/// (glGetString and glFlush are GL 1.0, which every such library exports).
 /// </summary>
 internal static unsafe class GlNative
 {
@@ -14,7 +14,9 @@ internal static unsafe class GlNative
     private static readonly string[] SoftwareRenderers =
         ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "basic render driver", "gdi generic"];
 
-    private static readonly delegate* unmanaged<int, byte*> GetStringPointer = Load();
+    private static readonly nint Library = LoadLibrary();
+    private static readonly delegate* unmanaged<int, byte*> GetStringPointer = (delegate* unmanaged<int, byte*>)Export("glGetString");
+    private static readonly delegate* unmanaged<void> FlushPointer = (delegate* unmanaged<void>)Export("glFlush");
 
     /// <summary>The current context's renderer ("llvmpipe (LLVM 15.0.6, 256 bits)"), or null when it cannot be asked.</summary>
     public static string? RendererName()
@@ -28,25 +30,40 @@ internal static unsafe class GlNative
         return name == null ? null : Marshal.PtrToStringUTF8((nint)name);
     }
 
+    /// <summary>
+    /// Hands what was drawn so far to the driver without waiting for it. A driver that draws on the CPU starts its
+    /// rasterizer threads on it while the game goes on sending the rest of the frame.
+    /// </summary>
+    public static void Flush()
+    {
+        if (FlushPointer != null)
+        {
+            FlushPointer();
+        }
+    }
+
     /// <summary>Whether the current context draws on the CPU.</summary>
     public static bool IsSoftwareRenderer() => IsSoftware(RendererName());
 
     internal static bool IsSoftware(string? renderer) =>
         renderer is not null && SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
-    private static delegate* unmanaged<int, byte*> Load()
+    private static nint LoadLibrary()
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
         foreach (var name in names)
         {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glGetString", out var export))
+            if (NativeLibrary.TryLoad(name, out var library))
             {
-                return (delegate* unmanaged<int, byte*>)export;
+                return library;
             }
         }
 
-        return null;
+        return 0;
     }
+
+    private static void* Export(string name) =>
+        Library != 0 && NativeLibrary.TryGetExport(Library, name, out var export) ? (void*)export : null;
 }

@@ -15,8 +15,13 @@ public sealed partial class SceneRenderer
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Each hand-off costs the driver a new batch; on llvmpipe one every few thousand triangles measured best.
+    private const int HandOffTriangles = 4000;
+
     private Locations? _locations;
     private uint _currentShader;
+    private bool _handOffRuns;
+    private int _trianglesSinceHandOff;
 
     private Locations Uniforms => _locations!;
 
@@ -111,6 +116,28 @@ public sealed partial class SceneRenderer
             count = RunLength(items, i, sameMaterial: true);
             UseMaterial(items[i], lighting, opaque);
             DrawCalls += DrawRun(items[i], count, merged);
+            HandOff(items, i, count);
+        }
+    }
+
+    // A driver that draws on the CPU rasterizes only once it is handed the frame, on threads that are idle until
+    // then: handing it each large run of triangles lets them draw it while this thread sends the next.
+    private void HandOff(List<DrawItem> items, int start, int count)
+    {
+        if (!_handOffRuns)
+        {
+            return;
+        }
+
+        for (var i = start; i < start + count; i++)
+        {
+            _trianglesSinceHandOff += items[i].IndexCount / 3;
+        }
+
+        if (_trianglesSinceHandOff >= HandOffTriangles)
+        {
+            GlNative.Flush();
+            _trianglesSinceHandOff = 0;
         }
     }
 

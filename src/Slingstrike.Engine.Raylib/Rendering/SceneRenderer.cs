@@ -87,6 +87,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         DrawCalls = 0;
+        _trianglesSinceHandOff = 0;
         _frame++;
         var camera = host.Render.MainCamera;
         if (camera is null)
@@ -202,7 +203,9 @@ public sealed partial class SceneRenderer : ISceneRenderer
         _depth = new GlShader("shadow depth", ShaderSource.DepthVertex, ShaderSource.DepthFragment);
         _sky = new GlShader("sky", ShaderSource.SkyVertex, ShaderSource.SkyFragment);
         _shadowMap = new ShadowMap(ShadowMapSize);
-        _lit = new GlShader("lit", ShaderSource.LitVertex, ShaderSource.LitFragmentFor(FastShadows ?? GlNative.IsSoftwareRenderer()));
+        var software = GlNative.IsSoftwareRenderer();
+        _lit = new GlShader("lit", ShaderSource.LitVertex, ShaderSource.LitFragmentFor(FastShadows ?? software));
+        _handOffRuns = software;
         _emptyVertexArray = Rlgl.LoadVertexArray();
         _locations = new Locations(_lit, _unlit, _depth, _sky);
     }
