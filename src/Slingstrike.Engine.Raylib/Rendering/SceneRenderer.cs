@@ -29,7 +29,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
     public int ShadowMapSize { get; init; } = 1024;
 
     /// <summary>
-    /// The four-fetch shadow filter (edges soft over one texel) instead of the nine-fetch one (two texels); unset, it
+    /// The four-texel shadow filter (edges soft over one texel) instead of the nine-fetch one (two texels); unset, it
     /// is chosen for drivers that draw on the CPU, where every fetch of every pixel costs processor time.
     /// </summary>
     public bool? FastShadows { get; init; }

@@ -66,18 +66,24 @@ internal static class ShaderSource
 
         #ifdef FAST_SHADOWS
         // Percentage-closer filtering, the cheap form: the 2 x 2 texels around the point blended bilinearly, which
-        // softens an edge over one texel for four fetches.
+        // softens an edge over one texel.
         float filteredLight(vec2 uv, float depth)
         {
             vec2 texel = uv / shadowTexel - 0.5;
             vec2 base = floor(texel);
             vec2 f = texel - base;
+        #ifdef GL_ARB_texture_gather
+            // One gather at the corner the four share reads them all: x (0, 1), y (1, 1), z (1, 0), w (0, 0) from the base.
+            vec4 lit = step(vec4(depth), textureGather(shadowMap, (base + 1.0) * shadowTexel));
+            return mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
+        #else
             vec2 corner = (base + 0.5) * shadowTexel;
             float a = litFraction(corner, depth);
             float b = litFraction(corner + vec2(shadowTexel.x, 0.0), depth);
             float c = litFraction(corner + vec2(0.0, shadowTexel.y), depth);
             float d = litFraction(corner + shadowTexel, depth);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #endif
         }
         #else
         // Percentage-closer filtering: two by two bilinear comparisons half a texel either side of the point, which
@@ -145,9 +151,14 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>The lit fragment shader with the soft (nine-fetch) or the fast (four-fetch) shadow filter.</summary>
+    /// <summary>
+    /// The lit fragment shader with the soft (nine-fetch) or the fast (four-texel) shadow filter. The fast one reads its
+    /// texels in one gather where the driver has them (a driver without only warns of the extension).
+    /// </summary>
     public static string LitFragmentFor(bool fastShadows) =>
-        fastShadows ? LitFragment.Replace("#version 330\n", "#version 330\n#define FAST_SHADOWS\n", StringComparison.Ordinal) : LitFragment;
+        fastShadows
+            ? LitFragment.Replace("#version 330\n", "#version 330\n#extension GL_ARB_texture_gather : enable\n#define FAST_SHADOWS\n", StringComparison.Ordinal)
+            : LitFragment;
 
     public const string UnlitVertex = """
         #version 330
