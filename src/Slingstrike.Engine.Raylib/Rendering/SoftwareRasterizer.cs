@@ -9,7 +9,7 @@ namespace Slingstrike.Engine.Raylib;
 /// </summary>
 internal static partial class SoftwareRasterizer
 {
-    public const string ThreadsVariable = "LP_NUM_THREADS";
+    private const string ThreadsVariable = "LP_NUM_THREADS";
 
     /// <summary>
     /// Leaves processors to the game and the display. By default the rasterizer starts a thread for every processor;
@@ -32,7 +32,7 @@ internal static partial class SoftwareRasterizer
     }
 
     /// <summary>The rasterizer threads for a machine of this many processors; null leaves the driver's own choice.</summary>
-    internal static int? ThreadsFor(int processors) => processors switch
+    private static int? ThreadsFor(int processors) => processors switch
     {
         >= 6 => processors - 2,
         >= 4 => processors - 1,
