@@ -136,12 +136,15 @@ try
     }
 
     engine.LoadScene(scene);
-    var screen = replay?.Frames.FirstOrDefault()?.Screen;
+    // A replay opens the window at the size it was recorded in, in window points.
+    var (width, height) = replay?.Frames.FirstOrDefault()?.Screen is { } screen
+        ? ((int)(screen.Width / screen.Scale), (int)(screen.Height / screen.Scale))
+        : (540, 960);
     var exit = DesktopRunner.Run(engine, new DesktopOptions
     {
         Title = "Slingstrike",
-        Width = screen is { } size ? (int)(size.Width / size.Scale) : 540,
-        Height = screen is { } high ? (int)(high.Height / high.Scale) : 960,
+        Width = width,
+        Height = height,
         TargetFrameRate = content.Project.TargetFrameRate,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.Frames,

@@ -120,7 +120,6 @@ internal sealed unsafe class MergedGeometry : IDisposable
     {
         public const int Capacity = ushort.MaxValue + 1;
 
-
         private readonly Vector3[] _positions = new Vector3[Capacity];
         private readonly Vector3[] _normals = new Vector3[Capacity];
         private ushort[] _indices = new ushort[Capacity * 2];

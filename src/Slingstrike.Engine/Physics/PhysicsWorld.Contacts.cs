@@ -21,24 +21,23 @@ internal sealed partial class PhysicsWorld
     private HashSet<ColliderPair> _currentPairs = [];
     private readonly Collision _record = new();
     private readonly List<Behaviour> _receivers = [];
-    private int _contactRoomFor;
+    private readonly Dictionary<ColliderPair, int> _eventIndex = [];
+    private (Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody)? _warmBodies;
 
     /// <summary>How many bodies the contact lists have room for.</summary>
-    public int ContactRoom => _contactRoomFor;
-    private (Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody)? _warmBodies;
-    private readonly Dictionary<ColliderPair, int> _eventIndex = [];
+    public int ContactRoom { get; private set; }
 
     // Room for the contacts of every body there is, taken while they are being added: the frames after a big spawn
     // keep finding new contacts as the pieces scatter, and growing the lists then would allocate frame after frame.
     private void ReserveContactRoom()
     {
-        if (_bodies.Count <= _contactRoomFor)
+        if (_bodies.Count <= ContactRoom)
         {
             return;
         }
 
-        _contactRoomFor = _bodies.Count + _bodies.Count / 4;
-        var pairs = _contactRoomFor * PairsPerBody;
+        ContactRoom = _bodies.Count + _bodies.Count / 4;
+        var pairs = ContactRoom * PairsPerBody;
         _events.EnsureCapacity(pairs);
         _eventIndex.EnsureCapacity(pairs);
         _previousPairs.EnsureCapacity(pairs);
@@ -47,12 +46,12 @@ internal sealed partial class PhysicsWorld
         WarmArbiters(pairs);
 
         // A joint is three constraints, and a body hangs from at most one.
-        JitterReserve.ForWorld(Simulation, _contactRoomFor, pairs, _contactRoomFor * 3);
+        JitterReserve.ForWorld(Simulation, ContactRoom, pairs, ContactRoom * 3);
         foreach (var body in _bodies)
         {
             if (body.IsStatic)
             {
-                JitterReserve.ForStatic(body.Jitter, _contactRoomFor);
+                JitterReserve.ForStatic(body.Jitter, ContactRoom);
             }
         }
     }

@@ -94,7 +94,7 @@ internal sealed partial class PhysicsWorld
         Simulation.Dispose();
         Simulation = CreateSimulation();
         _warmBodies = null;
-        _contactRoomFor = 0;
+        ContactRoom = 0;
         _bodies.Clear();
         _writeOrderDirty = true;
         _staticBodies.Clear();
