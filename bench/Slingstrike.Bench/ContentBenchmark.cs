@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Hosting;
 
 namespace Slingstrike.Bench;
 
@@ -23,7 +24,7 @@ internal sealed class ContentBenchmark : IBenchmark
         var validateMs = Median(() => Validate(root));
 
         using var runner = new HeadlessRunner();
-        runner.Host.UseContent(ContentLibrary.Open(root, Slingstrike.GameAssemblies.All));
+        runner.Host.UseContent(ContentLibrary.Open(root, Slingstrike.Content.GameAssemblies.All));
         var loadMs = Median(() =>
         {
             runner.Host.LoadScene("game");
@@ -37,7 +38,7 @@ internal sealed class ContentBenchmark : IBenchmark
 
     private static void Validate(string root)
     {
-        var report = new ContentLibrary(root, new ContentTypes(Slingstrike.GameAssemblies.All)).Validate();
+        var report = new ContentLibrary(root, new ContentTypes(Slingstrike.Content.GameAssemblies.All)).Validate();
         if (!report.IsClean)
         {
             throw new InvalidOperationException($"The shipped content has faults: {report.Errors[0]}");

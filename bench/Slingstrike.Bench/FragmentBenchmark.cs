@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Graphics.Fragments;
+using Slingstrike.Engine.Graphics;
 
 namespace Slingstrike.Bench;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 
 namespace Slingstrike.Bench;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Dynamics;
 
 namespace Slingstrike.Bench;
 

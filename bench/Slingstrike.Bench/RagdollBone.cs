@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Dynamics;
 
 namespace Slingstrike.Bench;
 

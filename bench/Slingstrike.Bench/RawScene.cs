@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Slingstrike.Engine;
+using Jitter2;
+using Slingstrike.Engine.Dynamics;
 
 namespace Slingstrike.Bench;
 

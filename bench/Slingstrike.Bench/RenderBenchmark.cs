@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Raylib.Rendering;
 using Slingstrike.Engine.Raylib;
+using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
 
 namespace Slingstrike.Bench;
 

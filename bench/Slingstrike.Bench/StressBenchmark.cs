@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Core.Mechanics;
+using Slingstrike.Core.Vitals;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Bench;
 
@@ -22,7 +27,7 @@ internal sealed class StressBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         using var runner = new HeadlessRunner();
-        var content = ContentLibrary.Open(ContentRoot.Find(), Slingstrike.GameAssemblies.All);
+        var content = ContentLibrary.Open(ContentRoot.Find(), Slingstrike.Content.GameAssemblies.All);
         runner.Host.UseContent(content);
 
         var ground = new SceneObject("Ground") { Layer = runner.Host.Project.LayerNumber("Environment") };

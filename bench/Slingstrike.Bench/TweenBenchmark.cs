@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Tweening;
 
 namespace Slingstrike.Bench;
 

@@ -1,4 +1,5 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Scenes;
 
 namespace Kestrune.Utils;
 

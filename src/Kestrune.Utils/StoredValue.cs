@@ -1,5 +1,7 @@
 using System.Globalization;
-using Slingstrike.Engine;
+using Kestrune.Utils.Extensions;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Serialization;
 
 namespace Kestrune.Utils;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Routines;
+using Slingstrike.Engine.Scenes;
 
 namespace Kestrune.Utils;
 

@@ -1,4 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 
 namespace Slingstrike.App;
 

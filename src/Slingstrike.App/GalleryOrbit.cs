@@ -1,5 +1,6 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 
 namespace Slingstrike.App;
 

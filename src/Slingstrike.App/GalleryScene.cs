@@ -1,5 +1,9 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.App;
 

@@ -1,4 +1,5 @@
-using Slingstrike.Engine;
+using Slingstrike.Content;
+using Slingstrike.Engine.Content;
 
 namespace Slingstrike.App;
 

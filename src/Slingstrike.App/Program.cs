@@ -1,8 +1,14 @@
 using System.Reflection;
-using Slingstrike;
+using Slingstrike.App.Replays;
 using Slingstrike.App;
-using Slingstrike.Engine;
+using Slingstrike.Controllers;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Raylib.Audio;
+using Slingstrike.Engine.Raylib.Rendering;
 using Slingstrike.Engine.Raylib;
+using Slingstrike.Engine.Storage;
 
 var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 

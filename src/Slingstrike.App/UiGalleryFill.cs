@@ -1,4 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
+using Slingstrike.Engine.UI;
 
 namespace Slingstrike.App;
 

@@ -1,3 +1,5 @@
+using Slingstrike.Engine.Hosting;
+
 namespace Slingstrike.Engine.Raylib;
 
 /// <summary>How the desktop window is opened and driven.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Inputs;
+using Slingstrike.Engine.Raylib.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Slingstrike.Engine.Raylib;

@@ -1,3 +1,5 @@
+using Slingstrike.Engine.Hosting;
+
 namespace Slingstrike.Engine.Raylib;
 
 /// <summary>Draws one frame of the engine's active scene into the open window.</summary>

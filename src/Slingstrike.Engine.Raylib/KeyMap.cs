@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Slingstrike.Engine.Inputs;
 
 namespace Slingstrike.Engine.Raylib;
 

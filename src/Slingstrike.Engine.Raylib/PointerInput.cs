@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Slingstrike.Engine.Inputs;
 using RL = Raylib_cs.Raylib;
 
 namespace Slingstrike.Engine.Raylib;

@@ -1,5 +1,6 @@
-using Slingstrike.Engine;
 using static Kestrune.Utils.BehaviourEnable;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
 namespace Kestrune.Utils.Tests;
 

@@ -1,4 +1,5 @@
-using Slingstrike.Engine;
+using Kestrune.Utils.Extensions;
+using Slingstrike.Engine.Hosting;
 
 namespace Kestrune.Utils.Tests;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Kestrune.Utils;
-using Slingstrike.Engine;
+using Kestrune.Utils.Extensions;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
 namespace Kestrune.Utils.Tests;
 

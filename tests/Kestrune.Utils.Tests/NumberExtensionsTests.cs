@@ -1,3 +1,5 @@
+using Kestrune.Utils.Extensions;
+
 namespace Kestrune.Utils.Tests;
 
 public sealed class NumberExtensionsTests

@@ -1,4 +1,4 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Scenes;
 
 namespace Kestrune.Utils.Tests;
 

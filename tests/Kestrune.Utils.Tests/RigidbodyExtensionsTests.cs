@@ -1,5 +1,10 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Kestrune.Utils.Extensions;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 
 namespace Kestrune.Utils.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
 namespace Kestrune.Utils.Tests;
 

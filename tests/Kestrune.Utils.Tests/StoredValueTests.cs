@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Storage;
 
 namespace Kestrune.Utils.Tests;
 

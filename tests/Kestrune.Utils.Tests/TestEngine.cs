@@ -1,4 +1,5 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
 namespace Kestrune.Utils.Tests;
 

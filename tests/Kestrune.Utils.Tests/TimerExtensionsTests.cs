@@ -1,4 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 
 namespace Kestrune.Utils.Tests;
 

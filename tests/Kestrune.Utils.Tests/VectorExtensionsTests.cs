@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrune.Utils.Extensions;
 
 namespace Kestrune.Utils.Tests;
 

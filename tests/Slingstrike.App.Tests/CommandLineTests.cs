@@ -1,5 +1,3 @@
-using Slingstrike.App;
-
 namespace Slingstrike.App.Tests;
 
 public sealed class CommandLineTests

@@ -1,4 +1,4 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Content;
 
 namespace Slingstrike.App.Tests;
 

@@ -1,4 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.App.Tests;
 

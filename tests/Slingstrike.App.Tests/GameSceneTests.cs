@@ -1,4 +1,11 @@
-using Slingstrike.Engine;
+using Slingstrike.Controllers;
+using Slingstrike.Core.Collectible.Resources;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.GameServices.Sounds;
+using Slingstrike.GameServices;
+using Slingstrike.Levels;
 
 namespace Slingstrike.App.Tests;
 

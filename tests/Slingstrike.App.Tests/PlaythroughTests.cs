@@ -1,6 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
-using Slingstrike.Engine;
+using Slingstrike.App.Replays;
+using Slingstrike.Controllers;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Inputs;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Storage;
+using Slingstrike.Levels;
 
 namespace Slingstrike.App.Tests;
 

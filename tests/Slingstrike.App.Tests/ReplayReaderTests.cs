@@ -1,5 +1,6 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.App.Replays;
+using Slingstrike.Engine.Inputs;
 
 namespace Slingstrike.App.Tests;
 

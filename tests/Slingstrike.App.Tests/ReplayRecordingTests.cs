@@ -1,5 +1,9 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.App.Replays;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Inputs;
+using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.App.Tests;
 
@@ -36,7 +40,7 @@ public sealed class ReplayRecordingTests
                 host.RunFrame(times[i % times.Length]);
             }
 
-            recordedAt = EngineObject.FindFirst<Slingstrike.Character>()!.Transform.Position;
+            recordedAt = EngineObject.FindFirst<Slingstrike.Characters.Character>()!.Transform.Position;
             recorded = recorder.Replay;
         }
 
@@ -60,6 +64,6 @@ public sealed class ReplayRecordingTests
             host.RunFrame(frame.Time);
         }
 
-        return EngineObject.FindFirst<Slingstrike.Character>()!.Transform.Position;
+        return EngineObject.FindFirst<Slingstrike.Characters.Character>()!.Transform.Position;
     }
 }

@@ -2,7 +2,7 @@
 // and check that the file on disk is still whole. Each write's content is derived from its counter so a
 // file mixing two writes is detectable.
 using System.Globalization;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Storage;
 
 if (args.Length != 1)
 {

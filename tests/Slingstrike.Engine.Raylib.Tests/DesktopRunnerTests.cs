@@ -1,5 +1,5 @@
-using Raylib_cs;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 using RL = Raylib_cs.Raylib;
 
 namespace Slingstrike.Engine.Raylib.Tests;

@@ -1,4 +1,4 @@
-using Slingstrike.Engine.Raylib;
+using Slingstrike.Engine.Raylib.Rendering;
 
 namespace Slingstrike.Engine.Raylib.Tests;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Engine.Raylib.Tests;
 
@@ -7,7 +10,7 @@ internal static class RenderScene
 {
     public static Camera Camera(Vector3 position, Vector3 euler)
     {
-        var sceneObject = new SceneObject("camera") { Tag = Slingstrike.Engine.Camera.MainCameraTag };
+        var sceneObject = new SceneObject("camera") { Tag = Slingstrike.Engine.Graphics.Camera.MainCameraTag };
         sceneObject.Transform.Position = position;
         sceneObject.Transform.EulerAngles = euler;
         var camera = sceneObject.AddComponent<Camera>();

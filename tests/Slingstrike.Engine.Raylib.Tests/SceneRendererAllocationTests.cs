@@ -1,4 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Raylib.Rendering;
 
 namespace Slingstrike.Engine.Raylib.Tests;
 

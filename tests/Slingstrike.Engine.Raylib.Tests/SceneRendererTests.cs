@@ -1,5 +1,8 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Raylib.Rendering;
+using Slingstrike.Engine.Scenes;
 using RL = Raylib_cs.Raylib;
 
 namespace Slingstrike.Engine.Raylib.Tests;

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Graphics.Fragments;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Engine.Raylib.Tests;
 

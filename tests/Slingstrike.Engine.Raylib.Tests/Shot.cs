@@ -1,4 +1,5 @@
-using Raylib_cs;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Raylib.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Slingstrike.Engine.Raylib.Tests;

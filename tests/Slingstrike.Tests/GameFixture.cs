@@ -1,4 +1,8 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Devices;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Storage;
+using Slingstrike.GameServices;
 
 namespace Slingstrike.Tests;
 

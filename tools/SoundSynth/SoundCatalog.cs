@@ -1,5 +1,3 @@
-using SoundSynth.Effects;
-
 namespace SoundSynth;
 
 /// <summary>Every sound the game ships, by the file name it is saved under (content/sounds/NAME.wav).</summary>

@@ -1,6 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
 
-namespace Kestrune.Utils;
+namespace Kestrune.Utils.Extensions;
 
 public static class CollectionExtensions
 {

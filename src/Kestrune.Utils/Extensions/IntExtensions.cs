@@ -1,4 +1,4 @@
-namespace Kestrune.Utils;
+namespace Kestrune.Utils.Extensions;
 
 public static class IntExtensions
 {

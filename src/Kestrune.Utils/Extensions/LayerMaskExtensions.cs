@@ -1,4 +1,4 @@
-namespace Kestrune.Utils;
+namespace Kestrune.Utils.Extensions;
 
 /// <summary>Layer masks as 32-bit sets of layer bits. All operations return a new mask.</summary>
 public static class LayerMaskExtensions

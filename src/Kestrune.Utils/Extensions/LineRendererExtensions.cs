@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Effects;
 
-namespace Kestrune.Utils;
+namespace Kestrune.Utils.Extensions;
 
 /// <summary>Drawing aids on a line renderer.</summary>
 public static class LineRendererExtensions

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Dynamics;
 
-namespace Kestrune.Utils;
+namespace Kestrune.Utils.Extensions;
 
 /// <summary>
 /// Stepping a body's transform along its current motion, and changing its speed while keeping its direction.

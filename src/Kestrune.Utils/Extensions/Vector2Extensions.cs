@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kestrune.Utils;
+namespace Kestrune.Utils.Extensions;
 
 public static class Vector2Extensions
 {

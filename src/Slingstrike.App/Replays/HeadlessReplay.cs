@@ -1,6 +1,7 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Storage;
 
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>
 /// The app's windowless replay: a throw-away data folder (so no player's settings or progress take part) unless

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Controllers;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>Listens to the running level play for its first win or loss, following it across scene reloads.</summary>
 internal sealed class LevelOutcomeWatch

@@ -1,4 +1,4 @@
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>
 /// A recorded play of one level: the level (as the player counts, from 1), the random seed and every frame with

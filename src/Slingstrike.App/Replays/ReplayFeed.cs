@@ -1,6 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
 
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>Hands a window one recorded frame after another; once they run out the window's own input takes over.</summary>
 internal sealed class ReplayFeed(Replay replay)

@@ -1,4 +1,4 @@
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>A replay file that cannot be read; the message names the file and the line.</summary>
 public sealed class ReplayFormatException(string file, int line, string problem)

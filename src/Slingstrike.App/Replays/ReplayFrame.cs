@@ -1,6 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Inputs;
 
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>One engine frame of a replay: its real time, and the window changes and pointer events taken before it.</summary>
 public sealed class ReplayFrame(double time)

@@ -1,4 +1,4 @@
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>How a replayed level ended; the values are the process exit codes.</summary>
 public enum ReplayOutcome

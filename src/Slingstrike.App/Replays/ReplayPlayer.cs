@@ -1,6 +1,9 @@
-using Slingstrike.Engine;
+using Slingstrike.Controllers;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Storage;
 
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>
 /// Plays a replay in a windowless engine: the game scene at the replay's level, the replay's seed, each recorded

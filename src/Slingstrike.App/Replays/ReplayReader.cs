@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Inputs;
 
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>Reads the text that <see cref="ReplayWriter"/> writes; any fault stops it with the file and line.</summary>
 public static class ReplayReader

@@ -1,6 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
 
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>
 /// Records what drives the game each frame (its real time, the window's size and focus, the pointer events) as a

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Inputs;
 
-namespace Slingstrike.App;
+namespace Slingstrike.App.Replays;
 
 /// <summary>Writes a replay as text, one record a line; runs of quiet frames of the same time share a line.</summary>
 public static class ReplayWriter

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Audio;
 
 /// <summary>
 /// Counts the frames raylib's audio thread mixes. A device that stops taking sound (unplugged, driver gone) stops

@@ -1,7 +1,9 @@
 using Raylib_cs;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Audio;
 
 /// <summary>
 /// Sound through raylib's audio (miniaudio underneath). Voices keep their time on a silent device's clock, the same

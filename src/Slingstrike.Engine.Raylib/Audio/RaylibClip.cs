@@ -1,8 +1,10 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Audio;
 
 /// <summary>
 /// What the device holds for one clip: its decoded samples (as a raylib sound) and a few spare aliases of it, or

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Audio;
 
 /// <summary>
 /// The sounding side of one voice: an alias of the clip's sound for a one-off play, or a music stream of its own

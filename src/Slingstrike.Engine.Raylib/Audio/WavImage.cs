@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Audio;
 
 /// <summary>A WAV file image of float samples, for raylib's loaders that take files in memory.</summary>
 internal static class WavImage

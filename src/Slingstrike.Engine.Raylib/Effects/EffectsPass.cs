@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Raylib.Rendering;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Effects;
 
 /// <summary>Draws the lines, trails and particles of the frame's engine with the transparent part of the scene.</summary>
 internal sealed class EffectsPass : IRenderPass, IDisposable

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Hosting;
+using Color = Slingstrike.Engine.Mathematics.Color;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Effects;
 
 /// <summary>
 /// Draws the engine's lines, trails and particles. Everything here is see-through: drawn after the opaque scene,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Effects;
 
 /// <summary>A particle ready to draw, in GL space, with its distance from the camera for back-to-front order.</summary>
 internal struct SortedParticle

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Effects;
 
 /// <summary>A gathered line or trail awaiting its turn: where its points sit in the renderer's buffers, and how far away it is.</summary>
 internal struct SortedRibbon

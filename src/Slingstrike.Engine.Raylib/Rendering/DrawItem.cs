@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>One mesh (or one submesh of it) drawn once with one material this frame.</summary>
 internal struct DrawItem

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>The camera of one frame in GL's world: its matrices, its frustum, and the corners the sky and shadows use.</summary>
 internal sealed class FrameSetup

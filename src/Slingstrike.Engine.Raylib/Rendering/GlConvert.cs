@@ -1,6 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The one place where the engine's left-handed world (+X right, +Y up, +Z forward) becomes GL's right-handed one:

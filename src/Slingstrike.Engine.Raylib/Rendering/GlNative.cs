@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What Raylib does not tell about the GL driver or does not offer, asked of the system's GL library directly

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Mesh = Slingstrike.Engine.Graphics.Mesh;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// One engine mesh on the GPU: its vertices and normals, its triangles, and a buffer of per-instance GL model

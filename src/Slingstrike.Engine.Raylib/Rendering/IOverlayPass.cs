@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine.Raylib;
+using Slingstrike.Engine.Hosting;
+
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Drawing over the finished scene picture (the UI), added with <see cref="SceneRenderer.AddPass"/> like any pass.

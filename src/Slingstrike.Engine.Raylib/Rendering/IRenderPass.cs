@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Extra drawing inside the scene's frame (lines, trails, particles), added with

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>The light of one frame in GL's world: ambient colour, the sun, and its shadow map when shadows are on.</summary>
 internal readonly struct Lighting

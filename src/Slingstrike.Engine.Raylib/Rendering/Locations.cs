@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>Where each shader takes its uniforms, looked up once.</summary>
 internal sealed class Locations(GlShader lit, GlShader unlit, GlShader depth, GlShader sky)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The camera a frame is drawn from, in GL terms, for the extra render passes. The matrices are in Raylib's own
@@ -10,7 +10,7 @@ namespace Slingstrike.Engine.Raylib;
 /// </summary>
 public readonly struct RenderView
 {
-    internal RenderView(Slingstrike.Engine.Camera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
+    internal RenderView(Slingstrike.Engine.Graphics.Camera camera, Matrix4x4 view, Matrix4x4 projection, int width, int height)
     {
         Camera = camera;
         View = GlConvert.ForRaylib(view);
@@ -28,7 +28,7 @@ public readonly struct RenderView
     }
 
     /// <summary>The engine camera drawn from.</summary>
-    public Slingstrike.Engine.Camera Camera { get; }
+    public Slingstrike.Engine.Graphics.Camera Camera { get; }
 
     public Matrix4x4 View { get; }
 
@@ -51,7 +51,7 @@ public readonly struct RenderView
     public Vector3 ToGl(Vector3 engine) => GlConvert.ToGl(engine);
 
     /// <summary>An engine colour as Raylib's.</summary>
-    public Raylib_cs.Color ToGl(Slingstrike.Engine.Color color) => GlConvert.ToRaylib(color);
+    public Raylib_cs.Color ToGl(Slingstrike.Engine.Mathematics.Color color) => GlConvert.ToRaylib(color);
 
     /// <summary>An object's local-to-world matrix (engine) as a GL model matrix in Raylib's layout, e.g. for DrawMesh.</summary>
     public Matrix4x4 ModelToGl(Matrix4x4 localToWorld) => GlConvert.ForRaylib(GlConvert.ModelToGl(localToWorld));

@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 // Gathering what to draw: meshes on the GPU, the frame's draw items, and their order.
 public sealed partial class SceneRenderer

@@ -1,9 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Slingstrike.Engine.Graphics;
+using Color = Slingstrike.Engine.Mathematics.Color;
+using Material = Slingstrike.Engine.Graphics.Material;
 using RL = Raylib_cs.Raylib;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 // The passes of a frame, in the order they run.
 public sealed partial class SceneRenderer

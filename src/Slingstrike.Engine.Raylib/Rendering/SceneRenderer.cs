@@ -1,8 +1,11 @@
-using System.Numerics;
 using Raylib_cs;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Raylib.Effects;
+using Slingstrike.Engine.Raylib.UI;
+using Color = Slingstrike.Engine.Mathematics.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the active scene from the main camera: the sun's shadow map, the opaque meshes, the sky where they leave
@@ -37,7 +40,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// <summary>How far from the camera shadows are drawn, in metres.</summary>
     public float ShadowDistance { get; set; } = 60f;
 
-    /// <summary>A mesh spanning fewer pixels than this is drawn (and casts) with its <see cref="Mesh.LowDetail"/>, when it has one.</summary>
+    /// <summary>A mesh spanning fewer pixels than this is drawn (and casts) with its <see cref="Slingstrike.Engine.Graphics.Mesh.LowDetail"/>, when it has one.</summary>
     public float LowDetailBelowPixels { get; set; } = 48f;
 
     /// <summary>The game's renderer: the scene with its lines, trails and particles, then the UI. Make it once the window is open.</summary>

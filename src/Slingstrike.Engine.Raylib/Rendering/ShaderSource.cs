@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// GLSL 330 for the scene passes. Meshes feed position (0) and normal (1); each instance feeds its GL model

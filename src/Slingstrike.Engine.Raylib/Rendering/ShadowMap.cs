@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The sun's depth picture: an orthographic view along the light, fitted each frame to the part of the camera's

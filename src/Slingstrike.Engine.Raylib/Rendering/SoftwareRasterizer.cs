@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Settings for Mesa's CPU rasterizer (llvmpipe), which draws where there is no GPU: virtual machines, remote

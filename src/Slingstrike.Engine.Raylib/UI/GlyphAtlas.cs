@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.UI;
 
 /// <summary>
 /// One font's glyphs rasterised at one em size in pixels, so text drawn at that size maps texel to pixel. Glyph
@@ -14,7 +14,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly Raylib_cs.Font _font;
     private readonly Dictionary<int, GlyphBox> _glyphs = [];
 
-    public GlyphAtlas(Slingstrike.Engine.Font font, int emPixels, int[] codepoints)
+    public GlyphAtlas(Slingstrike.Engine.UI.Font font, int emPixels, int[] codepoints)
     {
         EmPixels = emPixels;
         // The rasteriser sizes by ascent-to-descent height, the layout by the em.

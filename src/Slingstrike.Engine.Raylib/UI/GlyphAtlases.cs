@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.UI;
 
 /// <summary>
 /// Glyph atlases by font and pixel size. A size that is not ready yet borrows the nearest one for a frame or two
@@ -12,9 +12,9 @@ internal sealed class GlyphAtlases : IDisposable
     private const int MinPixels = 6;
     private const int MaxPixels = 220;
 
-    private readonly Dictionary<(Slingstrike.Engine.Font Font, int Pixels), GlyphAtlas> _atlases = [];
+    private readonly Dictionary<(Slingstrike.Engine.UI.Font Font, int Pixels), GlyphAtlas> _atlases = [];
     private readonly HashSet<int> _codepoints = [];
-    private readonly List<(Slingstrike.Engine.Font, int)> _stale = [];
+    private readonly List<(Slingstrike.Engine.UI.Font, int)> _stale = [];
     private int[] _codepointList;
     private int _frame;
     private int _madeThisFrame;
@@ -67,7 +67,7 @@ internal sealed class GlyphAtlases : IDisposable
     }
 
     /// <summary>Characters the atlases lack but the font has come in with the next atlases made.</summary>
-    public void Require(Slingstrike.Engine.Font font, int codepoint)
+    public void Require(Slingstrike.Engine.UI.Font font, int codepoint)
     {
         if (codepoint > 32 && font.HasGlyph(codepoint) && _codepoints.Add(codepoint))
         {
@@ -81,7 +81,7 @@ internal sealed class GlyphAtlases : IDisposable
         }
     }
 
-    public GlyphAtlas? Get(Slingstrike.Engine.Font font, float emPixels)
+    public GlyphAtlas? Get(Slingstrike.Engine.UI.Font font, float emPixels)
     {
         var pixels = Math.Clamp((int)MathF.Round(emPixels), MinPixels, MaxPixels);
         if (!_atlases.TryGetValue((font, pixels), out var atlas))
@@ -112,7 +112,7 @@ internal sealed class GlyphAtlases : IDisposable
         _atlases.Clear();
     }
 
-    private GlyphAtlas? Nearest(Slingstrike.Engine.Font font, int pixels)
+    private GlyphAtlas? Nearest(Slingstrike.Engine.UI.Font font, int pixels)
     {
         GlyphAtlas? best = null;
         foreach (var (key, atlas) in _atlases)

@@ -1,7 +1,8 @@
 using Raylib_cs;
+using Slingstrike.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.UI;
 
 /// <summary>GPU textures of UI sprites: uploaded on first use and again when a sprite's pixels change, mipmapped so icons stay smooth when drawn small, and released when unused for a while.</summary>
 internal sealed class SpriteTextures : IDisposable

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Raylib.Rendering;
+using Slingstrike.Engine.UI;
+using Color = Slingstrike.Engine.Mathematics.Color;
+using Image = Slingstrike.Engine.UI.Image;
 
-namespace Slingstrike.Engine.Raylib;
+namespace Slingstrike.Engine.Raylib.UI;
 
 /// <summary>
 /// Draws the UI: world-space canvases inside the 3D picture (depth-tested, back to front, with the transparent

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Animation;
 
 /// <summary>
 /// Drives objects between poses by named bool parameters: each parameter blends its objects from their false

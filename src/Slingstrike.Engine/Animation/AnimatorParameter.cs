@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Animation;
 
 /// <summary>A named bool of an animator and the poses its two values put the animated objects in.</summary>
 [Serializable]

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Animation;
 
 /// <summary>Where one object of an animated hierarchy sits in one state: its local position, rotation and scale.</summary>
 [Serializable]

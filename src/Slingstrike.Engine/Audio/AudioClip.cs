@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Audio;
 
 /// <summary>
 /// A sound asset: a WAV or OGG file, or samples made in memory (generated sounds, tests). Shared by every source

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Audio;
 
 /// <summary>
 /// Reads what the engine must know of a sound file without decoding it (channels, rate, length), so clips have a

@@ -1,4 +1,7 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Audio;
 
 /// <summary>
 /// Plays sound on its object: a main clip that can loop, pause and resume, and one-shots that overlap it and each

@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+
+namespace Slingstrike.Engine.Audio;
 
 /// <summary>Advances the engine's audio device once per frame, from the first source that plays on it.</summary>
 internal sealed class AudioSystem(EngineHost host) : EngineSystem

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Audio;
 
 /// <summary>One playback of a clip on an audio device. The default value is no voice.</summary>
 public readonly record struct AudioVoice(int Id)

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Audio;
 
 public enum AudioVoiceState
 {

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Audio;
 
 /// <summary>
 /// Where sound comes out: what audio sources need from the platform. Voices are independent playbacks of a clip,

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Audio;
 
 /// <summary>
 /// A device that plays nothing but keeps time: voices advance by real frame time scaled by their pitch and end

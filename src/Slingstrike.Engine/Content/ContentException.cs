@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>Content that could not be loaded, with every fault found in it.</summary>
 public sealed class ContentException : Exception

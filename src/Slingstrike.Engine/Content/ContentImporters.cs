@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.UI;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// How content reads asset files that are not JSON, by extension: sound files as audio clips and pictures as

@@ -1,7 +1,7 @@
 using System.Reflection;
-using System.Text.Json;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// One content folder: the project settings, the scenes by name (scenes/NAME.json), templates and assets by path

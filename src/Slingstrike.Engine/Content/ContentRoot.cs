@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// Finds the content folder: the one given (a command-line option or SLINGSTRIKE_CONTENT), else the first

@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// The ids of one file's objects and components, as built in one load. A template instance opens a scope of its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 internal sealed partial class ContentSession
 {

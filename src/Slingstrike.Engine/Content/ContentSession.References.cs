@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 internal sealed partial class ContentSession
 {

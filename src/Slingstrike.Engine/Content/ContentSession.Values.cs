@@ -1,10 +1,14 @@
-using System.Collections;
 using System.Collections.Concurrent;
+using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 internal sealed partial class ContentSession
 {

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// One load of content: reads each file once, builds objects as templates, binds their fields once every object of

@@ -1,6 +1,9 @@
 using System.Reflection;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// The classes content files may name, found once in the given assemblies (the engine's always among them): component

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Hosting;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// Reloads the running content scene when its files change on disk. The watcher's events arrive on other threads and

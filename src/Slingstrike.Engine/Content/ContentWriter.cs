@@ -1,11 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
+using System.Text.Json;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// Writes objects in the content format: what an editor saves. Each object gets an id (its name, made unique),

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// Marks a class as a data asset: made once in a content file (with "type" naming the class) and shared by

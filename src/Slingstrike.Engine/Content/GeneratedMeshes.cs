@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Slingstrike.Engine.Graphics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// Meshes made by code that content names as "generated:NAME" (fragment sets and the like). Each factory runs once,

@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+
+namespace Slingstrike.Engine.Content;
 
 /// <summary>Layer names of the running project, and masks made from them.</summary>
 public static class LayerMask

@@ -1,4 +1,7 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Content;
 
 /// <summary>A scene file read and checked in full, ready to be brought into the engine as often as it is loaded.</summary>
 public sealed class PreparedScene

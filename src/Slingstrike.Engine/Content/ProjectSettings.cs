@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Content;
 
 /// <summary>
 /// Project-wide settings from content/project.json: tags, layer names, which layers never touch, the fixed step,

@@ -1,4 +1,8 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Content;
 
 /// <summary>A scene file's lighting environment, applied to the render settings when the scene loads.</summary>
 internal sealed class SceneEnvironment

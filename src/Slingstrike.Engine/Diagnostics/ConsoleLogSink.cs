@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Diagnostics;
 
 /// <summary>Writes log entries to standard error, warnings and errors with their level in front.</summary>
 public sealed class ConsoleLogSink : ILogSink

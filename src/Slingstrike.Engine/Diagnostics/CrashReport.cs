@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Diagnostics;
 
 /// <summary>Writes what a player can send us after a crash: version, system, graphics driver and the stack.</summary>
 public static class CrashReport

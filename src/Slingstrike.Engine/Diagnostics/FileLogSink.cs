@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Diagnostics;
 
 /// <summary>
 /// Appends log entries to a file that never grows past its cap: when full, it becomes the ".old" file and a new

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Diagnostics;
 
 /// <summary>Receives every entry written to the debug log.</summary>
 public interface ILogSink

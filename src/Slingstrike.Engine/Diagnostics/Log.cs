@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Diagnostics;
 
 /// <summary>
 /// The debug log. Game code reports failures here instead of throwing; sinks (standard error, the log

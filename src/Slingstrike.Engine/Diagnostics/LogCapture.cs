@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Diagnostics;
 
 /// <summary>Records log entries from its creation until it is disposed.</summary>
 public sealed class LogCapture : ILogSink, IDisposable

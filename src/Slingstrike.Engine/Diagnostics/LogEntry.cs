@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Diagnostics;
 
 /// <summary>One line of the debug log.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Diagnostics;
 
 /// <summary>Severity of a debug log entry.</summary>
 public enum LogLevel

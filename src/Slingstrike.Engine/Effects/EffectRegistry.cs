@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Slingstrike.Engine.Hosting;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>
 /// The line, trail and particle effects of one engine that are active and enabled, kept up to date by the

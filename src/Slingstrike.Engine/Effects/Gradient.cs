@@ -1,4 +1,7 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>
 /// Colour over a 0..1 span, from colour keys and separate alpha keys, blended linearly between neighbouring keys.

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>An opacity of a <see cref="Gradient"/> at a place 0..1 along it.</summary>
 [Serializable]

@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Mathematics;
+
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>A colour of a <see cref="Gradient"/> at a place 0..1 along it; the key's alpha is ignored (alpha keys set it).</summary>
 [Serializable]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>
 /// A strip through a list of points (a beam, a ring on the ground). Points are world positions, or with

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>One living particle, in world space. <see cref="Size"/> and <see cref="Color"/> are its current look.</summary>
 public struct Particle

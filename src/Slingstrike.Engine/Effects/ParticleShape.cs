@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>Where particles are born and which way they fly.</summary>
 public enum ParticleShape

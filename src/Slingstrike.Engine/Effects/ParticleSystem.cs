@@ -1,6 +1,10 @@
 using System.Numerics;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>
 /// Short-lived sprites (sparks, smoke, debris) emitted over a cycle of <see cref="Duration"/> seconds: at a steady

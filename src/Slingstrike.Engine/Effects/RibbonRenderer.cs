@@ -1,4 +1,7 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>
 /// What lines and trails share: a strip whose width and colour run from a start to an end value, the colour

@@ -1,7 +1,10 @@
 using System.Buffers;
 using System.Numerics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Effects;
 
 /// <summary>
 /// A strip left behind a moving object: each late update on game time it records where the object is, once the

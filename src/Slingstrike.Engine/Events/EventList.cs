@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Events;
 
 /// <summary>Copy-on-write helpers shared by the event types.</summary>
 internal static class EventList

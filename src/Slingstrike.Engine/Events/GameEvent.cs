@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Events;
 
 /// <summary>
 /// An ordered list of callbacks without arguments. Raising calls them synchronously in subscription order;

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Events;
 
 /// <summary>An ordered list of callbacks taking one argument; see <see cref="GameEvent"/>.</summary>
 public sealed class GameEvent<T>

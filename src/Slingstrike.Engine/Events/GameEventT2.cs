@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Events;
 
 /// <summary>An ordered list of callbacks taking two arguments; see <see cref="GameEvent"/>.</summary>
 public sealed class GameEvent<T1, T2>

@@ -1,4 +1,17 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Devices;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Inputs;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Routines;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Storage;
+using Slingstrike.Engine.Timing;
+
+namespace Slingstrike.Engine.Hosting;
 
 /// <summary>
 /// One running engine: its clock, objects, routines, stores and systems, and the frame loop that drives them.

@@ -1,4 +1,8 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Devices;
+using Slingstrike.Engine.Storage;
+
+namespace Slingstrike.Engine.Hosting;
 
 /// <summary>How an engine is set up: its stores, its random seed and how it treats failing game code.</summary>
 public sealed class EngineOptions

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Hosting;
 
 /// <summary>
 /// A subsystem plugged into the frame (physics, tweens, UI input, rendering). Systems are called in the order

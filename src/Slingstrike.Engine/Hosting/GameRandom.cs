@@ -1,6 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Hosting;
 
 /// <summary>The running engine's seeded random source, for game code; a replay with the same seed draws the same numbers.</summary>
 public static class GameRandom

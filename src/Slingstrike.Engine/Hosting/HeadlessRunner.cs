@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Hosting;
 
 /// <summary>Drives an engine without a window at a fixed real frame time: what tests and benchmarks use.</summary>
 public sealed class HeadlessRunner : IDisposable

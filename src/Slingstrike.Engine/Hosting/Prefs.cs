@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Storage;
+
+namespace Slingstrike.Engine.Hosting;
 
 /// <summary>The preference store of the running engine, for game code.</summary>
 public static class Prefs

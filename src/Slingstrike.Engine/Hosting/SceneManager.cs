@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Hosting;
 
 /// <summary>Scene loading for game code.</summary>
 public static class SceneManager

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>An axis-aligned box given by its centre and full size.</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>A linear RGBA colour with components in 0..1.</summary>
 [Serializable]

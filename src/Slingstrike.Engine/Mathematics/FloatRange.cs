@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>A span of float values set from content (spawn delays, speeds). Min is not required to be below Max.</summary>
 [Serializable]

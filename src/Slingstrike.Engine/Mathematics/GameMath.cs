@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>Scalar helpers shared by gameplay and engine code. Angles are in degrees unless a name says otherwise.</summary>
 public static class GameMath

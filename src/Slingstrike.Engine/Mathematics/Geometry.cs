@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>Small geometric helpers shared by colliders and queries.</summary>
 public static class Geometry

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>A span of integers set from content (wave sizes, loot counts). Draws include Min and exclude Max.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>
 /// Deterministic pseudo-random numbers (xoshiro256**, seeded through SplitMix64). Replays depend on every draw coming

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>An axis-aligned rectangle: its lower-left corner and its size.</summary>
 public readonly struct Rect : IEquatable<Rect>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>
 /// Quaternion helpers in world conventions: degrees, +Y up, +Z forward, +X right (left-handed).

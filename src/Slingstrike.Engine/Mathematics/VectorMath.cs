@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Mathematics;
 
 /// <summary>Vector helpers for movement, aiming and smoothing. Angles returned are in degrees.</summary>
 public static class VectorMath

@@ -1,6 +1,10 @@
 using System.Collections;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Routines;
 
 /// <summary>Steps the timed routines of one engine, once per frame, in the order they were started.</summary>
 public sealed class RoutineScheduler

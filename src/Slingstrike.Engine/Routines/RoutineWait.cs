@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Routines;
 
 internal enum RoutineWait
 {

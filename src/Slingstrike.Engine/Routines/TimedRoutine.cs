@@ -1,6 +1,8 @@
 using System.Collections;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Routines;
 
 /// <summary>
 /// A running routine hosted by a behaviour. It resumes once per frame after the frame updates and ends

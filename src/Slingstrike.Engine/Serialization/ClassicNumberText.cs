@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Serialization;
 
 /// <summary>
 /// Number text as the classic serializers write it: the shortest form that reads back to the same value,

@@ -1,8 +1,8 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Serialization;
 
 /// <summary>Writes floats with <see cref="ClassicNumberText"/>; reads any JSON number.</summary>
 internal sealed class ClassicSingleConverter : JsonConverter<float>

@@ -1,8 +1,8 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using System.Text.Json.Serialization;
+using System.Text.Json;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Serialization;
 
 /// <summary>
 /// The game's JSON settings in one place: compact, public fields and properties, enums by name

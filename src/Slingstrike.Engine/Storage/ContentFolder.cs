@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Content;
+
+namespace Slingstrike.Engine.Storage;
 
 /// <summary>
 /// The content folder for code that reads content by relative path (fonts, sprites): the one the app was told

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Storage;
 
 /// <summary>
 /// Where the game keeps player data (preferences, saves) and state (logs, crash files).

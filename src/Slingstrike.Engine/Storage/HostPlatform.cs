@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Storage;
 
 /// <summary>The desktop families whose folder conventions differ.</summary>
 internal enum HostPlatform

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Storage;
 
 /// <summary>The typed values of a preference store; a key lives in exactly one of the three maps.</summary>
 internal sealed class PreferenceData

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Storage;
 
 /// <summary>
 /// The on-disk form of the preferences: <c>{"version":1,"ints":{..},"floats":{..},"strings":{..}}</c>,

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Slingstrike.Engine.Diagnostics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Storage;
 
 /// <summary>
 /// Persistent key-value store of ints, floats and strings (options, unlocks, last-used names).

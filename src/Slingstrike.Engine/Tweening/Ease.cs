@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>The shape of a tween's progress over its duration: linear, or one of Robert Penner's curves.</summary>
 public enum Ease

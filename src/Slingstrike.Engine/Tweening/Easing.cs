@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>Evaluates the ease curves: progress 0..1 in, eased progress out (0 at 0, 1 at 1; Back and Elastic overshoot between).</summary>
 public static class Easing

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>How a looping tween begins its next cycle.</summary>
 public enum LoopType

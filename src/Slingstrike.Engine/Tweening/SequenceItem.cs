@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>One entry of a sequence's timeline: a tween, a pause or a callback, placed at its start time.</summary>
 internal struct SequenceItem

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 internal enum SequenceItemKind
 {

@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>
 /// A handle to a running tween, for setting it up in a chain (<c>.SetEase(...).OnComplete(...)</c>) and for

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>The timeline of a sequence: tweens, pauses and callbacks one after another.</summary>
 internal sealed partial class TweenCore

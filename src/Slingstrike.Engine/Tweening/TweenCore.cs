@@ -1,6 +1,9 @@
 using System.Numerics;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>
 /// The state of one tween or sequence. Pooled by its <see cref="TweenSystem"/>: a handle carries the version it was

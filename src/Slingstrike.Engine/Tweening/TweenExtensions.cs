@@ -1,6 +1,11 @@
 using System.Numerics;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.UI;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>Tweens of transforms, rigid bodies, materials and canvas groups. Each reads its start value when it starts running.</summary>
 public static class TweenExtensions

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>What a tween drives.</summary>
 internal enum TweenKind

@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>
 /// A handle to a sequence: tweens, pauses and callbacks played one after another, looping as a whole. Its

@@ -1,4 +1,7 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Hosting;
+
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>
 /// Runs the tweens of one engine at their points of the frame: physics-step tweens inside each step, frame tweens

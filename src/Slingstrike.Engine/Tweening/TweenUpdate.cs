@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>Where in the frame a tween advances.</summary>
 public enum TweenUpdate

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.Tweening;
 
 /// <summary>The running engine's tweening facility: generic tweens, sequences, the default ease, killing everything.</summary>
 public static class Tweens

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>What every UI event carries; pointer events carry a <see cref="PointerEventData"/>.</summary>
 public class BaseEventData

@@ -1,4 +1,9 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Events;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
+
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// A clickable element: raises <see cref="OnClick"/> when a pointer goes down and comes up on it while it is

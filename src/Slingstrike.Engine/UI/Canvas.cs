@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// The root of a UI: everything below it with a <see cref="Graphic"/> is drawn and can be pointed at. A screen

@@ -1,4 +1,7 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// Settings for a whole subtree of UI: its alpha multiplies every graphic below it (and nested groups multiply),

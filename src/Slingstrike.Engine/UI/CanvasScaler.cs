@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// Scales an overlay canvas so a layout made for the reference resolution fits any window: the scale that fits

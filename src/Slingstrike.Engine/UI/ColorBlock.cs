@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Mathematics;
+
+namespace Slingstrike.Engine.UI;
 
 /// <summary>The tints of a button's states, multiplied into its target graphic's colour, and how fast they blend.</summary>
 [Serializable]

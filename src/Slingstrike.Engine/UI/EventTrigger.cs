@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Turns the pointer events of its object into callbacks, through a list of entries by event kind (in list order).</summary>
 public sealed class EventTrigger : Behaviour,

@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine;
+using Slingstrike.Engine.Events;
+
+namespace Slingstrike.Engine.UI;
 
 /// <summary>One listener slot of an <see cref="EventTrigger"/>: an event kind and the callbacks it raises.</summary>
 public sealed class EventTriggerEntry

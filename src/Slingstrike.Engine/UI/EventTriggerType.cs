@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>The pointer events an <see cref="EventTrigger"/> entry can listen to.</summary>
 public enum EventTriggerType

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using Slingstrike.Engine.Storage;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// A TrueType font as the UI lays text out with it: the file's bytes (the backend draws glyphs from the same

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// Something a canvas draws inside its object's rectangle, in hierarchy order (later over earlier). A raycast

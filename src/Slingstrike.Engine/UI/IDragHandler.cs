@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Told at every move of a pointer that went down on the object, however small.</summary>
 public interface IDragHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Told when a pointer comes up over the same object it went down on.</summary>
 public interface IPointerClickHandler : IEventSystemHandler

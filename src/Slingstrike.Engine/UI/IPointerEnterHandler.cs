@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Told when the pointer comes over the object.</summary>
 public interface IPointerEnterHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Told when the pointer leaves the object.</summary>
 public interface IPointerExitHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Told when a pointer that went down on the object comes up, wherever it is then.</summary>
 public interface IPointerUpHandler : IEventSystemHandler

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// Draws a sprite (or a plain colour without one) over its rectangle: whole, nine-sliced for panels of any size,

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>How an image spreads its sprite over its rectangle.</summary>
 public enum ImageType

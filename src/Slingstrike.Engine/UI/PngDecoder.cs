@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Reads the PNG files sprites come from: 8-bit grey, grey with alpha, RGB, RGBA and palette images, not interlaced.</summary>
 internal static class PngDecoder

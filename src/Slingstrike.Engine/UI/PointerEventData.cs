@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>One pointer's event for the UI: where it is and was pressed (screen pixels, origin lower-left) and what it pressed.</summary>
 public sealed class PointerEventData : BaseEventData

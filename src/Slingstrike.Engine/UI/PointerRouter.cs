@@ -1,6 +1,11 @@
 using System.Numerics;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Inputs;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// Routes the frame's pointer events to the UI. A down goes to the topmost raycast-target graphic under the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// A UI element's rectangle in its parent's rectangle: anchors (fractions of the parent), a pivot (fraction of

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Graphics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Conversions between screen points and UI rectangles.</summary>
 public static class RectTransformUtility

@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Where a canvas is drawn: over the whole picture, or as a rectangle placed in the 3D world.</summary>
 public enum RenderMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Signed distances of 2D shapes (negative inside), after Inigo Quilez's catalogue, for drawing sprites.</summary>
 internal static class Sdf

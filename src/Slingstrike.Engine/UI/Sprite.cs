@@ -1,6 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// A picture for UI images: RGBA pixels (8 bits each, straight alpha, top row first) and, for sliced drawing,

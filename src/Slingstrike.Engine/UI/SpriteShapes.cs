@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// Sprites drawn from signed distances, so every edge is anti-aliased at the pixel: panels (rounded rectangles with

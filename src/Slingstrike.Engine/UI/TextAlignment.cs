@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>Where text sits in its rectangle, vertically then horizontally.</summary>
 public enum TextAlignment

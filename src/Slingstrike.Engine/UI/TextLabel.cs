@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// A text in its rectangle: font, em size (or the largest size up to a maximum that fits, with automatic size),

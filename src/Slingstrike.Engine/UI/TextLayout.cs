@@ -1,6 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// Text broken into lines and placed in a rectangle from the font's own advances and line metrics, the same

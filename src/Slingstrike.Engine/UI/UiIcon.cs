@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>The icons the engine draws for the UI; see <see cref="SpriteShapes.Icon"/>.</summary>
 public enum UiIcon

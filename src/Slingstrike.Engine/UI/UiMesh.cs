@@ -1,6 +1,7 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>The triangles a graphic draws, in its local units; reused from frame to frame.</summary>
 public sealed class UiMesh

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine;
+namespace Slingstrike.Engine.UI;
 
 /// <summary>
 /// The UI of one engine: its root canvases in draw order, the app's UI scale, the per-frame placement of every

@@ -1,8 +1,8 @@
 using System.Reflection;
 using Kestrune.Utils;
-using Slingstrike.Engine;
+using Slingstrike.GameServices;
 
-namespace Slingstrike;
+namespace Slingstrike.Content;
 
 /// <summary>The assemblies whose components and assets the game's content files may name.</summary>
 public static class GameAssemblies

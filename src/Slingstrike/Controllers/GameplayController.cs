@@ -1,6 +1,10 @@
-using Slingstrike.Engine;
+using Slingstrike.Characters;
+using Slingstrike.Core.Animations;
+using Slingstrike.Enemies;
+using Slingstrike.Engine.Events;
+using Slingstrike.Scenery;
 
-namespace Slingstrike;
+namespace Slingstrike.Controllers;
 
 /// <summary>
 /// The play of one level: finds the door, the character and the enemies by tag at start, counts enemy deaths,

@@ -1,8 +1,10 @@
-using System.Numerics;
 using Kestrune.Utils;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Tweening;
+using Slingstrike.Levels;
 
-namespace Slingstrike;
+namespace Slingstrike.Controllers;
 
 /// <summary>
 /// The level sequence: keeps the reached level index, puts the matching level template into the scene at create

@@ -1,6 +1,4 @@
-using Slingstrike.Engine;
-
-namespace Slingstrike;
+namespace Slingstrike.Core;
 
 /// <summary>
 /// Keeps a second, wider arrow under the aim arrow as its dark rim, so the arrow reads on light and dark ground

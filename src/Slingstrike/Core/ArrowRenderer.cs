@@ -1,7 +1,8 @@
-using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike;
+namespace Slingstrike.Core;
 
 /// <summary>
 /// Builds a flat arrow mesh, a stem and a triangular tip, lying in the local XY plane and pointing along local +X;

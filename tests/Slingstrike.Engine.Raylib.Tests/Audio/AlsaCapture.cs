@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Slingstrike.Engine.Raylib.Tests;
+namespace Slingstrike.Engine.Raylib.Tests.Audio;
 
 /// <summary>
 /// Makes this test process's default ALSA output a file device: ALSA's file plugin (with a null device behind it)

@@ -1,7 +1,11 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Raylib.Audio;
+using Slingstrike.Engine.Scenes;
 using Xunit.Abstractions;
 
-namespace Slingstrike.Engine.Raylib.Tests;
+namespace Slingstrike.Engine.Raylib.Tests.Audio;
 
 /// <summary>What raylib's device really plays, captured from a file-backed ALSA device (see <see cref="AlsaCapture"/>).</summary>
 public sealed class AudioOutputTests(ITestOutputHelper output) : IDisposable

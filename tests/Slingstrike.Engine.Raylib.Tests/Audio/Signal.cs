@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine.Raylib.Tests;
+namespace Slingstrike.Engine.Raylib.Tests.Audio;
 
 /// <summary>Measurements on captured sound.</summary>
 internal static class Signal

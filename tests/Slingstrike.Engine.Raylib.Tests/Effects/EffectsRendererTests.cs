@@ -1,7 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using Slingstrike.Engine;
-using Color = Slingstrike.Engine.Color;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Raylib.Effects;
+using Slingstrike.Engine.Scenes;
+using Color = Slingstrike.Engine.Mathematics.Color;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Color = Slingstrike.Engine.Color;
+using Slingstrike.Engine.Raylib.Rendering;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.UI;
+using Color = Slingstrike.Engine.Mathematics.Color;
 
 namespace Slingstrike.Engine.Raylib.Tests.UI;
 

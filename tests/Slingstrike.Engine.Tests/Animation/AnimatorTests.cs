@@ -1,6 +1,12 @@
 using System.Numerics;
+using Slingstrike.Engine.Animation;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Animation;
 
 public sealed class AnimatorTests : IDisposable
 {

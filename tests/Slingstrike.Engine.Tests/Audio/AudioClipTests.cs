@@ -1,7 +1,8 @@
 using System.Text;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Tests.Storage;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Audio;
 
 public sealed class AudioClipTests : IDisposable
 {

@@ -1,6 +1,9 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {

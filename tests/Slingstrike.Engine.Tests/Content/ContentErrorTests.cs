@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Content;
 
 public sealed class ContentErrorTests : IDisposable
 {

@@ -1,6 +1,13 @@
 using System.Numerics;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Content;
 
 /// <summary>A component with a field of every kind content can set, each with a code default.</summary>
 public sealed class ContentProbe : Behaviour

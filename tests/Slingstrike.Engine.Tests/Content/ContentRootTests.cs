@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine.Tests;
+using Slingstrike.Engine.Content;
+
+namespace Slingstrike.Engine.Tests.Content;
 
 public sealed class ContentRootTests
 {

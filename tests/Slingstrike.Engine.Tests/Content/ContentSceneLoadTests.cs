@@ -1,4 +1,10 @@
-namespace Slingstrike.Engine.Tests;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Tests.Content;
 
 public sealed class ContentSceneLoadTests : IDisposable
 {

@@ -1,4 +1,7 @@
-namespace Slingstrike.Engine.Tests;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Tests.Content;
 
 public sealed class ContentTemplateTests : IDisposable
 {

@@ -1,7 +1,13 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Content;
 
 public sealed class ContentValueTests : IDisposable
 {

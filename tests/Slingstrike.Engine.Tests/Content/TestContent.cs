@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine.Tests;
+using Slingstrike.Engine.Content;
+
+namespace Slingstrike.Engine.Tests.Content;
 
 /// <summary>A throwaway content folder with a project file; files are written by path relative to it.</summary>
 internal sealed class TestContent : IDisposable

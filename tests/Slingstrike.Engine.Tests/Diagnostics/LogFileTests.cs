@@ -1,6 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Diagnostics;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Diagnostics;
 
 public sealed class LogFileTests : IDisposable
 {

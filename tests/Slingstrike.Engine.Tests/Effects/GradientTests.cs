@@ -1,4 +1,5 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Mathematics;
 
 namespace Slingstrike.Engine.Tests.Effects;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Tests.Mathematics;
 
 namespace Slingstrike.Engine.Tests.Effects;

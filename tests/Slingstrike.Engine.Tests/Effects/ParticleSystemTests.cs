@@ -1,6 +1,10 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Tests.Mathematics;
+using Slingstrike.Engine.Timing;
 
 namespace Slingstrike.Engine.Tests.Effects;
 

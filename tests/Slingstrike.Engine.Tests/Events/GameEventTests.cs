@@ -1,6 +1,6 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Events;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Events;
 
 public sealed class GameEventTests
 {

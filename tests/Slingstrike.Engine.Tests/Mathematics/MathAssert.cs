@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingstrike.Engine.Mathematics;
 
 namespace Slingstrike.Engine.Tests.Mathematics;
 

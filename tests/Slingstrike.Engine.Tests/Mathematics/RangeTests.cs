@@ -1,3 +1,5 @@
+using Slingstrike.Engine.Mathematics;
+
 namespace Slingstrike.Engine.Tests.Mathematics;
 
 public class RangeTests

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Slingstrike.Engine.Serialization;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Serialization;
 
 public sealed class JsonTests
 {

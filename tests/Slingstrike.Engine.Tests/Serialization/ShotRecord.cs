@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Serialization;
 
 /// <summary>Fields and properties mixed, as game data structs tend to be.</summary>
 public struct ShotRecord

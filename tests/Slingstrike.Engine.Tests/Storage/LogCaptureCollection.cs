@@ -1,4 +1,4 @@
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Storage;
 
 /// <summary>
 /// The log is process-wide and a capture records every thread's entries, so tests that assert on the log

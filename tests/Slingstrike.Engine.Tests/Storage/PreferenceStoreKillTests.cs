@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Slingstrike.Engine.Storage;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Storage;
 
 /// <summary>
 /// Kills a process that is busy rewriting a store, hundreds of times, and checks that what is left on disk

@@ -1,6 +1,8 @@
 using System.Text;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Storage;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Storage;
 
 [Collection(LogCaptureCollection.Name)]
 public sealed class PreferenceStoreRecoveryTests

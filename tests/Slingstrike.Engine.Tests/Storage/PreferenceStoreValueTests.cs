@@ -1,4 +1,6 @@
-namespace Slingstrike.Engine.Tests;
+using Slingstrike.Engine.Storage;
+
+namespace Slingstrike.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreValueTests
 {

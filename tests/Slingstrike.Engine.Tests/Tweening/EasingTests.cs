@@ -1,7 +1,7 @@
-using Slingstrike.Engine;
 using Slingstrike.Engine.Tests.Mathematics;
+using Slingstrike.Engine.Tweening;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Tweening;
 
 public sealed class EasingTests
 {

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Tests.Mathematics;
+using Slingstrike.Engine.Tests.Storage;
+using Slingstrike.Engine.Tweening;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Tweening;
 
 [Collection(LogCaptureCollection.Name)]
 public sealed class TweenKillTests : IDisposable

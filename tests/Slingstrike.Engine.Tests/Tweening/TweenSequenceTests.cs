@@ -1,8 +1,11 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Tests.Mathematics;
+using Slingstrike.Engine.Timing;
+using Slingstrike.Engine.Tweening;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Tweening;
 
 public sealed class TweenSequenceTests : IDisposable
 {

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Tests.Dynamics;
 using Slingstrike.Engine.Tests.Mathematics;
+using Slingstrike.Engine.Tweening;
+using Slingstrike.Engine.UI;
 
-namespace Slingstrike.Engine.Tests;
+namespace Slingstrike.Engine.Tests.Tweening;
 
 public sealed class TweenTargetTests : IDisposable
 {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.UI;
 
 namespace Slingstrike.Engine.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.UI;
 
 namespace Slingstrike.Engine.Tests.UI;
 

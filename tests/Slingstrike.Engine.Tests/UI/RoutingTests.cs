@@ -1,5 +1,6 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Inputs;
+using Slingstrike.Engine.UI;
 
 namespace Slingstrike.Engine.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Inputs;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.UI;
 
 namespace Slingstrike.Engine.Tests.UI;
 

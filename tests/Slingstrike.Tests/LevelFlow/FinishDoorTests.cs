@@ -1,7 +1,11 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Animation;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
+using Slingstrike.Scenery;
 
-namespace Slingstrike.Tests;
+namespace Slingstrike.Tests.LevelFlow;
 
 public sealed class FinishDoorTests : IDisposable
 {

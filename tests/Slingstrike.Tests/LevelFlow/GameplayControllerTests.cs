@@ -1,13 +1,20 @@
 using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Controllers;
+using Slingstrike.Core.Animations;
+using Slingstrike.Core.Vitals;
+using Slingstrike.Enemies;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.GameServices;
+using Slingstrike.Scenery;
 
-namespace Slingstrike.Tests;
+namespace Slingstrike.Tests.LevelFlow;
 
 public sealed class GameplayControllerTests : IDisposable
 {
     private readonly GameFixture _game = new();
     private readonly FinishDoor _door;
-    private readonly Slingstrike.Character _character;
+    private readonly Slingstrike.Characters.Character _character;
     private readonly FollowTarget _rig;
 
     public GameplayControllerTests()
@@ -17,7 +24,7 @@ public sealed class GameplayControllerTests : IDisposable
         var character = new SceneObject("character") { Tag = "Player" };
         character.SetActive(false);
         SerializedMembers.Set(character.AddComponent<Health>(), "maxHealth", 10f);
-        _character = character.AddComponent<Slingstrike.Character>();
+        _character = character.AddComponent<Slingstrike.Characters.Character>();
         character.SetActive(true);
         character.Transform.Position = new Vector3(3f, 1f, -2f);
         _character.movement.rigidbody.IsKinematic = true;

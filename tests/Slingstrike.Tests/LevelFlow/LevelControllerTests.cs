@@ -1,6 +1,12 @@
-using Slingstrike.Engine;
+using Slingstrike.Controllers;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Tweening;
+using Slingstrike.Levels;
 
-namespace Slingstrike.Tests;
+namespace Slingstrike.Tests.LevelFlow;
 
 public sealed class LevelControllerTests : IDisposable
 {

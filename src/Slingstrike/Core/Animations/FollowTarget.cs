@@ -1,7 +1,7 @@
-using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Timing;
 
-namespace Slingstrike;
+namespace Slingstrike.Core.Animations;
 
 /// <summary>
 /// Moves the camera rig after a followable at a fixed viewing angle, pulling back as the target speeds up, with a

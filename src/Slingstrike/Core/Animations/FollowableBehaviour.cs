@@ -1,7 +1,4 @@
-using System.Numerics;
-using Slingstrike.Engine;
-
-namespace Slingstrike;
+namespace Slingstrike.Core.Animations;
 
 /// <summary>Something the follow camera can follow: a point to aim at and a velocity whose length pulls the camera back.</summary>
 public abstract class FollowableBehaviour : Behaviour

@@ -1,4 +1,4 @@
-namespace Slingstrike;
+namespace Slingstrike.Core.Animations;
 
 /// <summary>The frame moment at which a component acts.</summary>
 public enum UpdatePoint

@@ -1,7 +1,6 @@
-using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Mathematics;
 
-namespace Slingstrike;
+namespace Slingstrike.Core.Extensions;
 
 public static class BoundsExtensions
 {

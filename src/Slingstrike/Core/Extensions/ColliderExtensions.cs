@@ -1,7 +1,6 @@
-using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Dynamics;
 
-namespace Slingstrike;
+namespace Slingstrike.Core.Extensions;
 
 /// <summary>The centres of an upright capsule's end spheres, from its world bounds and its own (unscaled) radius.</summary>
 public static class ColliderExtensions

@@ -1,6 +1,7 @@
-using Slingstrike.Engine;
+using Slingstrike.Engine.Audio;
+using Slingstrike.GameServices;
 
-namespace Slingstrike;
+namespace Slingstrike.Core.Sound;
 
 /// <summary>A sound on an audio source of its own whose pitch follows the pitched effects channel.</summary>
 public sealed class PitchedSoundSource : Behaviour

@@ -1,7 +1,8 @@
-using Kestrune.Utils;
-using Slingstrike.Engine;
+using Kestrune.Utils.Extensions;
+using Slingstrike.Engine.Audio;
+using Slingstrike.Engine.Content;
 
-namespace Slingstrike;
+namespace Slingstrike.Core.Sound;
 
 /// <summary>A sound of the game: a main clip, alternatives drawn with it at random, and a volume factor.</summary>
 [DataAsset]

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Slingstrike.Engine;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Events;
+using Slingstrike.Engine.UI;
 
-namespace Slingstrike;
+namespace Slingstrike.UI.Core;
 
 /// <summary>
 /// The game's one input: pointer down, drag and up on its screen area become a press, drags and a release that

@@ -1,7 +1,0 @@
-namespace Slingstrike.Engine;
-
-/// <summary>The running engine's device services, for game code.</summary>
-public static class Device
-{
-    public static IHaptics Haptics => EngineHost.RequireCurrent().Haptics;
-}

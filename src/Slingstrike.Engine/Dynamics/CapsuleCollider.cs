@@ -1,0 +1,85 @@
+using System.Numerics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Dynamics;
+
+/// <summary>A capsule of the given radius whose total height (caps included) runs along one local axis.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    [Serialized]
+    private Vector3 center;
+
+    [Serialized]
+    private float radius = 0.5f;
+
+    [Serialized]
+    private float height = 2f;
+
+    [Serialized]
+    private CapsuleDirection direction = CapsuleDirection.Y;
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            GeometryChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = Math.Abs(value);
+            GeometryChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = Math.Abs(value);
+            GeometryChanged();
+        }
+    }
+
+    public CapsuleDirection Direction
+    {
+        get => direction;
+        set
+        {
+            direction = value;
+            GeometryChanged();
+        }
+    }
+
+    internal Vector3 Axis => direction switch
+    {
+        CapsuleDirection.X => Vector3.UnitX,
+        CapsuleDirection.Z => Vector3.UnitZ,
+        _ => Vector3.UnitY,
+    };
+
+    /// <summary>Half the length of the straight part between the two cap centres.</summary>
+    internal float HalfSegment => Math.Max(0f, height * 0.5f - radius);
+
+    internal override Bounds LocalBounds => new(center, new Vector3(radius * 2f) + Axis * (HalfSegment * 2f));
+
+    internal override Vector3 ClosestPointLocal(Vector3 localPoint)
+    {
+        var axis = Axis;
+        var along = Math.Clamp(Vector3.Dot(localPoint - center, axis), -HalfSegment, HalfSegment);
+        var core = center + axis * along;
+        var offset = localPoint - core;
+        var length = offset.Length();
+        return length <= radius ? localPoint : core + offset * (radius / length);
+    }
+
+    internal override void BuildShapes(ShapeBuilder builder) => builder.AddCapsule(center, radius, HalfSegment * 2f, direction);
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Dynamics;
+
+/// <summary>
+/// Collision geometry of an object. Attached to the nearest body on the object or above it; with no body above
+/// it, the collider is static. A trigger never blocks: it reports overlaps instead.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    [Serialized]
+    private bool isTrigger;
+
+    [Serialized]
+    private PhysicMaterial? material;
+
+    [Serialized]
+    private int excludeLayers;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+            {
+                return;
+            }
+
+            isTrigger = value;
+            Attachment?.OnTriggerFlagChanged(this);
+        }
+    }
+
+    public PhysicMaterial? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            Attachment?.ApplySettings();
+        }
+    }
+
+    /// <summary>Layers this collider never touches, whatever the layer matrix says.</summary>
+    public int ExcludeLayers
+    {
+        get => excludeLayers;
+        set => excludeLayers = value;
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => Attachment?.Owner;
+
+    /// <summary>World-space axis-aligned bounds.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var local = LocalBounds;
+            var matrix = Transform.LocalToWorldMatrix;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3(
+                    (i & 1) == 0 ? local.Min.X : local.Max.X,
+                    (i & 2) == 0 ? local.Min.Y : local.Max.Y,
+                    (i & 4) == 0 ? local.Min.Z : local.Max.Z);
+                var world = Vector3.Transform(corner, matrix);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
+    internal PhysicsBody? Attachment { get; set; }
+
+    /// <summary>Bounds in the object's own space, before its scale and placement.</summary>
+    internal abstract Bounds LocalBounds { get; }
+
+    /// <summary>The point of the collider nearest to the given world point; the point itself when it is inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        var toLocal = Transform.WorldToLocalMatrix;
+        var local = Vector3.Transform(position, toLocal);
+        var closest = ClosestPointLocal(local);
+        return closest == local ? position : Vector3.Transform(closest, Transform.LocalToWorldMatrix);
+    }
+
+    internal abstract Vector3 ClosestPointLocal(Vector3 localPoint);
+
+    /// <summary>The shapes of this collider in its object's local space (scale applied by the caller).</summary>
+    internal abstract void BuildShapes(ShapeBuilder builder);
+
+    protected override void OnEnable() => Host?.Physics.OnColliderChanged(this);
+
+    protected override void OnDisable() => Host?.Physics.OnColliderChanged(this);
+
+    /// <summary>Geometry changed: the body takes its shapes again before the next step.</summary>
+    protected void GeometryChanged()
+    {
+        if (Attachment is { } body)
+        {
+            body.MarkShapesDirty();
+        }
+    }
+}

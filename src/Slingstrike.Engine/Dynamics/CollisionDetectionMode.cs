@@ -1,0 +1,9 @@
+namespace Slingstrike.Engine.Dynamics;
+
+public enum CollisionDetectionMode
+{
+    Discrete = 0,
+    Continuous = 1,
+    ContinuousDynamic = 2,
+    ContinuousSpeculative = 3,
+}

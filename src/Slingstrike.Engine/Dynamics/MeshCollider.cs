@@ -1,0 +1,106 @@
+using System.Numerics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Dynamics;
+
+/// <summary>
+/// A collider shaped by a mesh: its convex hull when <see cref="Convex"/> is set, else the triangles themselves,
+/// which only static and kinematic bodies may carry.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    [Serialized]
+    private Mesh? mesh;
+
+    [Serialized]
+    private bool convex;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            GeometryChanged();
+        }
+    }
+
+    public bool Convex
+    {
+        get => convex;
+        set
+        {
+            convex = value;
+            GeometryChanged();
+        }
+    }
+
+    internal override Bounds LocalBounds => mesh?.Bounds ?? default;
+
+    internal override Vector3 ClosestPointLocal(Vector3 localPoint)
+    {
+        if (mesh is null || mesh.Triangles.Length == 0)
+        {
+            return localPoint;
+        }
+
+        // Nearest point on the surface; a convex mesh also counts its inside.
+        if (convex && IsInsideConvex(localPoint))
+        {
+            return localPoint;
+        }
+
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        var best = localPoint;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            var candidate = Geometry.ClosestPointOnTriangle(localPoint, vertices[triangles[i]], vertices[triangles[i + 1]], vertices[triangles[i + 2]]);
+            var distance = Vector3.DistanceSquared(candidate, localPoint);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = candidate;
+            }
+        }
+
+        return best;
+    }
+
+    internal override void BuildShapes(ShapeBuilder builder)
+    {
+        if (mesh is null || mesh.Vertices.Length == 0)
+        {
+            return;
+        }
+
+        if (convex)
+        {
+            builder.AddConvexHull(mesh, this);
+        }
+        else
+        {
+            builder.AddTriangles(mesh, this);
+        }
+    }
+
+    private bool IsInsideConvex(Vector3 point)
+    {
+        var vertices = mesh!.Vertices;
+        var triangles = mesh.Triangles;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            Vector3 a = vertices[triangles[i]], b = vertices[triangles[i + 1]], c = vertices[triangles[i + 2]];
+            var outward = Vector3.Cross(b - a, c - a);
+            if (Vector3.Dot(point - a, outward) > 1e-6f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

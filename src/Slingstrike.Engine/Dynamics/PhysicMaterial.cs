@@ -1,0 +1,46 @@
+using Slingstrike.Engine.Scenes;
+
+namespace Slingstrike.Engine.Dynamics;
+
+/// <summary>Surface properties of a collider, shared as an asset. Two touching surfaces use the mean friction and the larger bounciness.</summary>
+public sealed class PhysicMaterial
+{
+    [Serialized]
+    private string name = "material";
+
+    [Serialized]
+    private float friction = 0.6f;
+
+    [Serialized]
+    private float bounciness;
+
+    public PhysicMaterial()
+    {
+    }
+
+    public PhysicMaterial(float friction, float bounciness)
+    {
+        this.friction = friction;
+        this.bounciness = bounciness;
+    }
+
+    public string Name
+    {
+        get => name;
+        set => name = value;
+    }
+
+    /// <summary>Friction coefficient, 0 (ice) and up.</summary>
+    public float Friction
+    {
+        get => friction;
+        set => friction = Math.Max(0f, value);
+    }
+
+    /// <summary>0 (no bounce) to 1 (keeps all its speed).</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set => bounciness = Math.Clamp(value, 0f, 1f);
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Slingstrike.Engine.Mathematics;
+
+namespace Slingstrike.Engine.Graphics;
+
+/// <summary>A half-line: an origin and a unit direction.</summary>
+public readonly struct Ray : IEquatable<Ray>
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = VectorMath.NormalizedOrZero(direction);
+    }
+
+    public Vector3 Origin { get; }
+
+    public Vector3 Direction { get; }
+
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+
+    public bool Equals(Ray other) => Origin == other.Origin && Direction == other.Direction;
+
+    public override bool Equals(object? obj) => obj is Ray other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Origin, Direction);
+
+    public static bool operator ==(Ray left, Ray right) => left.Equals(right);
+
+    public static bool operator !=(Ray left, Ray right) => !left.Equals(right);
+
+    public override string ToString() => $"Origin: {Origin}, Direction: {Direction}";
+}

@@ -1,8 +1,0 @@
-namespace Slingstrike.Engine;
-
-public enum PointerEventKind
-{
-    Down,
-    Move,
-    Up,
-}

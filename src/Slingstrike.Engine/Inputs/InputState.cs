@@ -1,0 +1,80 @@
+using System.Numerics;
+using Slingstrike.Engine.Events;
+
+namespace Slingstrike.Engine.Inputs;
+
+/// <summary>
+/// Pointer and keyboard input of one engine. The backend (or a replay) queues events as they come; each frame
+/// takes the queued ones as that frame's events, so every consumer of a frame sees the same input.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<PointerEvent> _queued = [];
+    private readonly List<PointerEvent> _frame = [];
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _pressedThisFrame = [];
+    private readonly HashSet<Key> _pendingPresses = [];
+
+    /// <summary>The pointer events of the current frame, in the order they happened.</summary>
+    public IReadOnlyList<PointerEvent> FrameEvents => _frame;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>Where a mouse rests over the window (for hover); null for touch, or when it is outside the window.</summary>
+    public Vector2? HoverPosition { get; private set; }
+
+    /// <summary>Raised for every pointer event as the frame takes it (replay recording listens here).</summary>
+    public GameEvent<PointerEvent> PointerTaken { get; } = new();
+
+    public void Queue(PointerEvent pointer) => _queued.Add(pointer);
+
+    public void SetHover(Vector2? position) => HoverPosition = position;
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (_held.Add(key))
+            {
+                _pendingPresses.Add(key);
+            }
+        }
+        else
+        {
+            _held.Remove(key);
+        }
+    }
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key);
+
+    /// <summary>Makes the queued events this frame's; called by the engine at the start of each frame.</summary>
+    internal void BeginFrame()
+    {
+        _frame.Clear();
+        _frame.AddRange(_queued);
+        _queued.Clear();
+        _pressedThisFrame.Clear();
+        foreach (var key in _pendingPresses)
+        {
+            _pressedThisFrame.Add(key);
+        }
+
+        _pendingPresses.Clear();
+        foreach (var pointer in _frame)
+        {
+            PointerPosition = pointer.Position;
+            IsPointerDown = pointer.Kind switch
+            {
+                PointerEventKind.Down => true,
+                PointerEventKind.Up => false,
+                _ => IsPointerDown,
+            };
+            PointerTaken.Raise(pointer);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Slingstrike.Engine.Inputs;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

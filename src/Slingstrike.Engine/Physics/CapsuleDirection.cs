@@ -1,9 +1,0 @@
-namespace Slingstrike.Engine;
-
-/// <summary>The local axis a capsule's length runs along.</summary>
-public enum CapsuleDirection
-{
-    X = 0,
-    Y = 1,
-    Z = 2,
-}

@@ -1,9 +1,0 @@
-namespace Slingstrike.Engine;
-
-public enum CollisionDetectionMode
-{
-    Discrete = 0,
-    Continuous = 1,
-    ContinuousDynamic = 2,
-    ContinuousSpeculative = 3,
-}

@@ -1,6 +1,0 @@
-namespace Slingstrike.Engine;
-
-internal static class FloatLimits
-{
-    public static float AtLeast(this float value, float minimum) => value < minimum || float.IsNaN(value) ? minimum : value;
-}

@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Slingstrike.Engine.Events;
+
+namespace Slingstrike.Engine.Scenes;
+
+/// <summary>
+/// The saved setup of a type: public instance fields and non-public ones marked [Serialized], base types
+/// first, minus [NonSerialized] ones, delegates and events (subscriptions belong to a running scene).
+/// </summary>
+public static class SerializedMembers
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+
+    public static IReadOnlyList<FieldInfo> FieldsOf(Type type) => Cache.GetOrAdd(type, Collect);
+
+    /// <summary>The name content files use for the field: its [Serialized] name when given, else its own.</summary>
+    public static string SavedName(FieldInfo field) => field.GetCustomAttribute<SerializedAttribute>()?.Name ?? field.Name;
+
+    public static FieldInfo? Find(Type type, string savedName)
+    {
+        foreach (var field in FieldsOf(type))
+        {
+            if (SavedName(field) == savedName)
+            {
+                return field;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Sets a saved field by the name content files use, as the editor would.</summary>
+    public static void Set(object target, string savedName, object? value)
+    {
+        var field = Find(target.GetType(), savedName)
+            ?? throw new ArgumentException($"{target.GetType().Name} has no saved field '{savedName}'.", nameof(savedName));
+        if (value is not null && !field.FieldType.IsInstanceOfType(value))
+        {
+            throw new ArgumentException(
+                $"{target.GetType().Name}.{savedName} holds {field.FieldType.Name}, not {value.GetType().Name}.", nameof(value));
+        }
+
+        field.SetValue(target, value);
+    }
+
+    public static bool IsRuntimeOnly(Type fieldType) =>
+        typeof(Delegate).IsAssignableFrom(fieldType) ||
+        fieldType == typeof(GameEvent) ||
+        (fieldType.IsGenericType && (fieldType.GetGenericTypeDefinition() == typeof(GameEvent<>) || fieldType.GetGenericTypeDefinition() == typeof(GameEvent<,>)));
+
+    private static FieldInfo[] Collect(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            chain.Add(t);
+        }
+
+        chain.Reverse();
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsDefined(typeof(NonSerializedAttribute), inherit: false) || IsRuntimeOnly(field.FieldType))
+                {
+                    continue;
+                }
+
+                if (field.IsPublic || field.IsDefined(typeof(SerializedAttribute), inherit: true))
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        return [.. fields];
+    }
+}

@@ -1,0 +1,84 @@
+namespace Slingstrike.Engine.Scenes;
+
+internal sealed partial class World
+{
+    /// <summary>Destroys the active scene's objects (persistent ones stay), then builds and brings up the new scene.</summary>
+    public void LoadScene(string name, Action<Scene> build, Action afterUnload)
+    {
+        foreach (var root in Active.RootList.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        CompactObjects();
+        afterUnload();
+        Active = new Scene(name, isPersistent: false);
+        var firstNew = _objects.Count;
+        IsBuilding = true;
+        try
+        {
+            build(Active);
+        }
+        finally
+        {
+            IsBuilding = false;
+        }
+
+        BringUp(firstNew);
+
+        // A newcomer that removed itself at its create moment (a duplicate singleton) is gone before the scene's first frame.
+        ProcessDestroys();
+    }
+
+    /// <summary>Runs the create moments of everything built since the given registration index, root by root.</summary>
+    public void BringUp(int firstNew)
+    {
+        var count = _objects.Count;
+        for (var i = firstNew; i < count; i++)
+        {
+            var sceneObject = _objects[i];
+            if (sceneObject is null || sceneObject.IsDestroyed || sceneObject.Transform.Parent is not null)
+            {
+                continue;
+            }
+
+            UpdateActivation(sceneObject);
+        }
+    }
+
+    public void DestroyEverything()
+    {
+        foreach (var root in Active.RootList.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        foreach (var root in Persistent.RootList.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        _destroyQueue.Clear();
+        CompactObjects();
+    }
+
+    public void RunApplicationQuit()
+    {
+        foreach (var sceneObject in _objects.ToArray())
+        {
+            if (sceneObject is null || sceneObject.IsDestroyed)
+            {
+                continue;
+            }
+
+            foreach (var component in sceneObject.ComponentList.ToArray())
+            {
+                if (component is Behaviour { IsCreated: true, IsDestroyed: false } behaviour &&
+                    (behaviour.Callbacks & BehaviourCallbacks.ApplicationQuit) != 0)
+                {
+                    Invoke(behaviour, static b => ((Behaviour)b).InvokeApplicationQuit());
+                }
+            }
+        }
+    }
+}

@@ -1,6 +1,0 @@
-namespace Slingstrike;
-
-public enum ResourceID
-{
-    Coin = 0,
-}

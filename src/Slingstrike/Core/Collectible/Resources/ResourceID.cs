@@ -1,0 +1,6 @@
+namespace Slingstrike.Core.Collectible.Resources;
+
+public enum ResourceID
+{
+    Coin = 0,
+}

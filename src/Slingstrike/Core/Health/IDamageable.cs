@@ -1,6 +1,0 @@
-namespace Slingstrike;
-
-public interface IDamageable
-{
-    void ReceiveDamage(float damage);
-}

@@ -1,0 +1,69 @@
+using Slingstrike.Core.Sound;
+using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Events;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.GameServices.Haptic;
+using Slingstrike.GameServices;
+
+namespace Slingstrike.Core.Mechanics;
+
+/// <summary>Replaces its object, in one step, by a fragment set that tumbles, then shrinks and fades away.</summary>
+public sealed class Shatterable : Behaviour
+{
+    public readonly GameEvent onShatter = new();
+
+    [Serialized]
+    private SoundData? sound = null;
+
+    [Serialized]
+    private HapticEvent haptic = HapticEvent.HeavyImpact;
+
+    [Serialized]
+    private float shattersLifetime = 10f;
+
+    [Serialized]
+    private Shattered? shatteredTemplate = null;
+
+    [Serialized]
+    private bool overrideShatteredMaterial = false;
+
+    [Serialized]
+    private Material? shatteredMaterial = null;
+
+    public Shattered? template => shatteredTemplate;
+
+    /// <summary>Spawns the fragment set where this object stands, then destroys this object at the end of the frame.</summary>
+    public Shattered? Shatter()
+    {
+        Services.sounds?.PlaySound(sound, pitched: true, volume: 1f);
+        Services.haptics.Feedback(haptic);
+        Shattered? shattered = null;
+        if (shatteredTemplate is not null)
+        {
+            shattered = EngineObject.Instantiate(shatteredTemplate, Transform.Position, Transform.Rotation);
+            shattered.Transform.LocalScale = Transform.LocalScale;
+            shattered.StartLife(shattersLifetime);
+            if (overrideShatteredMaterial)
+            {
+                shattered.SetMaterial(shatteredMaterial);
+            }
+        }
+        else
+        {
+            Log.Error($"'{Name}' has no shattered template to shatter into");
+        }
+
+        onShatter.Raise();
+        EngineObject.Destroy(SceneObject);
+        return shattered;
+    }
+
+    // The first intact object to come to life dresses its template, so the first shatter costs no generation.
+    protected override void OnCreate()
+    {
+        if (shatteredTemplate is not null)
+        {
+            ShatteredFragments.Prepare(shatteredTemplate);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Slingstrike.Core.Vitals;
+
+public interface IDamageable
+{
+    void ReceiveDamage(float damage);
+}

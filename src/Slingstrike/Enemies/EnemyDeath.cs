@@ -1,0 +1,107 @@
+using Slingstrike.Core.Mechanics;
+using Slingstrike.Core.Sound;
+using Slingstrike.Core.Vitals;
+using Slingstrike.Engine.Animation;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.GameServices.Haptic;
+using Slingstrike.GameServices;
+
+namespace Slingstrike.Enemies;
+
+/// <summary>
+/// An enemy's hit receiver and death: hard hits deal damage; on death the living body freezes, the ragdoll takes
+/// over with the dead skin, and a striker that killed it flies on through at full speed.
+/// </summary>
+[RequireComponent(typeof(Collider), typeof(Rigidbody), typeof(Health))]
+public sealed class EnemyDeath : CollisionHit
+{
+    [Serialized]
+    private float damageOnHit = 1f;
+
+    [Serialized]
+    private float damageableHitImpulse = 100f;
+
+    [Serialized]
+    private SoundData? hitSound = null;
+
+    [Serialized]
+    private SoundData? deathSound = null;
+
+    [Serialized]
+    private HapticEvent deathHaptic = HapticEvent.RigidImpact;
+
+    [Serialized]
+    private ParticleSystem? deathEffects = null;
+
+    [Serialized]
+    private List<Material> deadMaterials = [];
+
+    [Serialized]
+    private Animator? animator = null;
+
+    [Serialized]
+    private Ragdoll? ragdoll = null;
+
+    private readonly Action _onDeath;
+
+    public EnemyDeath() => _onDeath = OnDeath;
+
+    public Health? health { get; private set; }
+
+    public Rigidbody? rigidbody { get; private set; }
+
+    protected override void OnCreate()
+    {
+        rigidbody = GetComponent<Rigidbody>();
+        health = GetComponent<Health>();
+    }
+
+    protected override void OnEnable() => health?.onDeath.Subscribe(_onDeath);
+
+    protected override void OnDisable() => health?.onDeath.Unsubscribe(_onDeath);
+
+    protected override void OnCollisionHit(Collision collision, float impulse)
+    {
+        OnHit(impulse);
+        if (impulse < damageableHitImpulse)
+        {
+            return;
+        }
+
+        Services.sounds?.PlaySound(hitSound, pitched: true, volume: 1f);
+        health?.ReceiveDamage(damageOnHit);
+        if (health?.state == HealthState.Dead)
+        {
+            CancelCollisionImpact(collision, 0f);
+        }
+    }
+
+    private void OnDeath()
+    {
+        Services.sounds?.PlaySound(deathSound, pitched: true, volume: 1f);
+        Services.haptics.Feedback(deathHaptic);
+        deathEffects?.Play();
+        if (animator is not null)
+        {
+            animator.Enabled = false;
+        }
+
+        if (collider is not null)
+        {
+            collider.Enabled = false;
+        }
+
+        if (rigidbody is not null)
+        {
+            rigidbody.IsKinematic = true;
+        }
+
+        ragdoll?.Activate();
+        if (deadMaterials.Count > 0 && ragdoll?.meshRenderer is { } skin)
+        {
+            skin.sharedMaterials = deadMaterials;
+        }
+    }
+}

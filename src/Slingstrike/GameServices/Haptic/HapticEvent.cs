@@ -1,0 +1,16 @@
+namespace Slingstrike.GameServices.Haptic;
+
+/// <summary>The kinds of tactile feedback game code asks for.</summary>
+public enum HapticEvent
+{
+    None = 0,
+    Selection = 1,
+    Success = 2,
+    Warning = 3,
+    Failure = 4,
+    LightImpact = 5,
+    MediumImpact = 6,
+    HeavyImpact = 7,
+    RigidImpact = 8,
+    SoftImpact = 9,
+}

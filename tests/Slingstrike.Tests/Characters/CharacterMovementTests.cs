@@ -1,0 +1,162 @@
+using System.Numerics;
+using Slingstrike.Characters;
+using Slingstrike.Core.Extensions;
+using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
+
+namespace Slingstrike.Tests.Characters;
+
+public sealed class CharacterMovementTests : IDisposable
+{
+    private readonly CharacterStage _stage = new();
+
+    private CharacterMovement Movement => _stage.Movement;
+
+    public void Dispose() => _stage.Dispose();
+
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(20f, 11f)]
+    [InlineData(40f, 20f)]
+    [InlineData(90f, 20f)]
+    public void TheReleaseLaunchesAlongTheArrowWithASpeedFromTheDragLength(float dragLength, float speed)
+    {
+        // Aim to the right: the arrow turns from its start (+Z) to +X.
+        _stage.Aim(new Vector2(dragLength, 0f));
+        var forward = _stage.Arrow.Transform.Forward;
+        _stage.Release();
+
+        var velocity = Movement.rigidbody.Velocity;
+        if (dragLength > 0f)
+        {
+            AssertNear(Vector3.UnitX, forward);
+        }
+
+        AssertNear((forward * speed) with { Y = 0f }, velocity with { Y = 0f });
+        Assert.InRange(velocity.Y, -0.5f, 0f);
+    }
+
+    [Fact]
+    public void AFullStrengthDragWithTheDefaultsIsFortyJoystickUnits() =>
+        Assert.Equal(1f, Progress(new Vector2(24f, -32f)));
+
+    [Theory]
+    [InlineData(3f, 0f)]
+    [InlineData(-5f, -5f)]
+    public void TheLaunchKeepsAFallButDropsAClimb(float verticalBefore, float verticalAfter)
+    {
+        // A paused game runs no physics step, so nothing but the launch touches the velocity.
+        Time.TimeScale = 0f;
+        _stage.Aim(new Vector2(0f, 20f));
+        Movement.rigidbody.Velocity = new Vector3(1f, verticalBefore, 1f);
+        _stage.Release();
+
+        AssertNear(new Vector3(0f, verticalAfter, 11f), Movement.rigidbody.Velocity);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 4f, 1.2f, 0f, 1.6f)]
+    [InlineData(1f, 0f, 1f, 1f, 0f, 1f)]
+    public void CapSpeedSlowsOnlyAFasterBodyAndKeepsItsDirection(float x, float y, float z, float ex, float ey, float ez)
+    {
+        Time.TimeScale = 0f;
+        Movement.rigidbody.Velocity = new Vector3(x, y, z);
+
+        Movement.CapSpeed(2f);
+
+        AssertNear(new Vector3(ex, ey, ez), Movement.rigidbody.Velocity);
+    }
+
+    [Fact]
+    public void TheArrowShowsFromPressToReleaseAndStartsEveryAimAtZeroStrength()
+    {
+        var arrow = _stage.Arrow;
+        Assert.False(arrow.SceneObject.ActiveSelf);
+
+        _stage.Aim(new Vector2(0f, 30f));
+        Assert.True(arrow.SceneObject.ActiveSelf);
+        Assert.Equal(0.75f, arrow.Progress, 4);
+
+        _stage.Release();
+        Assert.False(arrow.SceneObject.ActiveSelf);
+
+        _stage.Press();
+        Assert.Equal(0f, arrow.Progress);
+    }
+
+    [Fact]
+    public void StandingOnTheFloorIsGroundedAndFlyingIsNot()
+    {
+        _stage.Runner.RunFrames(10);
+        Assert.True(Movement.grounded);
+
+        Movement.Transform.Position = new Vector3(0f, 5f, 0f);
+        _stage.Runner.RunFrames(3);
+        Assert.False(Movement.grounded);
+    }
+
+    [Theory]
+    [InlineData("own layer")]
+    [InlineData("trigger")]
+    public void NeitherItsOwnLayerNorATriggerBelowCountsAsGround(string kind)
+    {
+        using var stage = new CharacterStage(withGround: false);
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(20f, 1f, 20f);
+        if (kind == "trigger")
+        {
+            box.IsTrigger = true;
+        }
+        else
+        {
+            floor.Layer = stage.Movement.SceneObject.Layer;
+        }
+
+        // Held in place, so it stays right on the floor.
+        stage.Movement.rigidbody.IsKinematic = true;
+        stage.Runner.RunFrames(5);
+
+        Assert.False(stage.Movement.grounded);
+    }
+
+    [Fact]
+    public void FreefallGravityAddsToTheFallOnlyInTheAir()
+    {
+        using var plain = new CharacterStage(withGround: false);
+        using var heavy = new CharacterStage(withGround: false);
+        SerializedMembers.Set(heavy.Movement, "freefallGravity", new Vector3(0f, -10f, 0f));
+
+        plain.Runner.RunFrames(6);
+        heavy.Runner.RunFrames(6);
+        var steps = heavy.Host.Time.PhysicsStepCount;
+
+        var extra = plain.Movement.rigidbody.Velocity.Y - heavy.Movement.rigidbody.Velocity.Y;
+        Assert.True(steps > 0);
+        Assert.Equal(10f * 0.02f * steps, extra, 3);
+    }
+
+    [Fact]
+    public void TheBottomSphereSitsOneRadiusAboveTheBoundsFloor()
+    {
+        var capsule = new SceneObject("Capsule");
+        capsule.Transform.Position = new Vector3(0f, 1f, 0f);
+        var collider = capsule.AddComponent<CapsuleCollider>();
+        collider.Radius = 0.5f;
+        collider.Height = 2f;
+
+        AssertNear(new Vector3(0f, 0.5f, 0f), collider.BottomSphereCenter());
+        AssertNear(new Vector3(0f, 1.5f, 0f), collider.TopSphereCenter());
+    }
+
+    private float Progress(Vector2 drag)
+    {
+        _stage.Aim(drag);
+        return _stage.Arrow.Progress;
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,114 @@
+using Slingstrike.Core.Mechanics;
+using Slingstrike.Core.Vitals;
+using Slingstrike.Enemies;
+
+namespace Slingstrike.Tests.Mechanics;
+
+public sealed class CollisionHitTests
+{
+    private const float Speed = 5f;
+    private const float StrikerMass = 2f;
+
+    [Fact]
+    public void ClosingBodyHitsWithItsMomentumAlongTheNormal()
+    {
+        using var stage = new HitStage();
+        var target = stage.Target<CollisionHit>();
+        stage.Striker(Speed, StrikerMass);
+
+        Assert.Equal(Speed * StrikerMass, stage.RunUntilHit(target), 0.05f);
+    }
+
+    [Fact]
+    public void BodyOnALayerOutsideTheMaskRaisesNothing()
+    {
+        using var stage = new HitStage();
+        var target = stage.Target<CollisionHit>(fields: ("hitLayers", 1 << 3));
+        var hits = 0;
+        target.onHit.Subscribe(_ => hits++);
+        var striker = stage.Striker(Speed);
+
+        stage.Runner.RunUntil(() => striker.Position.X > -0.5f || striker.Velocity.X < Speed - 0.01f, 120);
+        stage.Runner.RunFrames(5);
+
+        Assert.Equal(0, hits);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void EnemyTakesDamageFromExactlyTheThresholdImpulse(int stepsAboveHit, bool damaged)
+    {
+        // The same scene twice: once to measure the impulse, once with the threshold set from it.
+        float measured;
+        using (var probe = new HitStage())
+        {
+            var enemy = probe.Target<EnemyDeath>(fields: ("damageableHitImpulse", float.MaxValue));
+            probe.Striker(Speed, StrikerMass);
+            measured = probe.RunUntilHit(enemy);
+        }
+
+        var threshold = measured;
+        for (var i = 0; i < stepsAboveHit; i++)
+        {
+            threshold = MathF.BitIncrement(threshold);
+        }
+
+        using var stage = new HitStage();
+        var target = stage.Target<EnemyDeath>(fields: [("damageableHitImpulse", threshold), ("damageOnHit", 0.25f)]);
+        stage.Striker(Speed, StrikerMass);
+
+        Assert.Equal(measured, stage.RunUntilHit(target));
+        Assert.Equal(damaged ? 0.75f : 1f, target.health!.health);
+    }
+
+    [Fact]
+    public void KillingHitLetsTheStrikerFlyOnThroughAtFullSpeed()
+    {
+        using var stage = new HitStage();
+        var enemy = stage.Target<EnemyDeath>(fields: [("damageableHitImpulse", 1f), ("damageOnHit", 1f)]);
+        var striker = stage.Striker(Speed);
+
+        stage.RunUntilHit(enemy);
+        Assert.Equal(HealthState.Dead, enemy.health!.state);
+        Assert.Equal(Speed, striker.Velocity.Length(), 0.001f);
+        Assert.True(enemy.collider!.IsTrigger);
+        Assert.False(enemy.collider.Enabled);
+        Assert.True(enemy.rigidbody!.IsKinematic);
+
+        stage.Runner.RunSeconds(0.5);
+        Assert.True(striker.Position.X > 0.75f, $"the striker stopped at x = {striker.Position.X}");
+        Assert.Equal(Speed, striker.Velocity.Length(), 0.001f);
+    }
+
+    [Fact]
+    public void HitThatDoesNotKillLetsTheBounceStand()
+    {
+        using var stage = new HitStage();
+        var enemy = stage.Target<EnemyDeath>(fields: [("damageableHitImpulse", 1f), ("damageOnHit", 0.5f)]);
+        var striker = stage.Striker(Speed);
+
+        stage.RunUntilHit(enemy);
+
+        Assert.Equal(HealthState.Alive, enemy.health!.state);
+        Assert.True(striker.Velocity.X < Speed * 0.9f, $"the striker kept {striker.Velocity.X} m/s");
+        Assert.False(enemy.collider!.IsTrigger);
+    }
+
+    [Fact]
+    public void DisabledReceiverIgnoresCollisionsButTakesEnergyHits()
+    {
+        using var stage = new HitStage();
+        var target = stage.Target<CollisionHit>();
+        target.Enabled = false;
+        var hits = new List<float>();
+        target.onHit.Subscribe(hits.Add);
+        var striker = stage.Striker(Speed);
+        stage.Runner.RunUntil(() => striker.Velocity.X < Speed - 0.01f, 120);
+        stage.Runner.RunFrames(3);
+
+        target.Hit(42f);
+
+        Assert.Equal([42f], hits);
+    }
+}
