@@ -294,7 +294,10 @@ public sealed class PreferenceStore
     /// <returns>A sentence for the log saying where the file went.</returns>
     private static string MoveAside(string path)
     {
+        // The name tells the player when the file was set aside, so it takes the wall clock, not game time.
+#pragma warning disable RS0030
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var target = path + CorruptSuffix + stamp;
         for (var n = 2; File.Exists(target); n++)
         {
