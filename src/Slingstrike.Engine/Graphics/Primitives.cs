@@ -145,13 +145,13 @@ public static class Primitives
     // The side bulges as a parabola from the end radius to 0.5 at the middle: convex, so it shatters and collides as itself.
     private static Mesh BuildBarrel(int around, int bands, string name)
     {
-        const float Bulge = 0.5f - BarrelEndRadius;
+        const float bulge = 0.5f - BarrelEndRadius;
         var rings = new List<(float Radius, float Height, Vector2 Normal)>();
         for (var i = 0; i <= bands; i++)
         {
             var y = 1f - 2f * i / bands;
             // r(y) = end + bulge (1 − y²); the profile's outward normal is (1, −dr/dy).
-            rings.Add((BarrelEndRadius + Bulge * (1f - y * y), y, new Vector2(1f, 2f * Bulge * y)));
+            rings.Add((BarrelEndRadius + bulge * (1f - y * y), y, new Vector2(1f, 2f * bulge * y)));
         }
 
         var builder = new MeshBuilder(around);

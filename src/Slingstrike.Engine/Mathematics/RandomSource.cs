@@ -29,9 +29,9 @@ public sealed class RandomSource
     {
         get
         {
-            const float Largest24Bit = (1 << 24) - 1;
+            const float largest24Bit = (1 << 24) - 1;
             // 24 bits fill a float's mantissa; dividing (not multiplying by a reciprocal) makes the top draw exactly 1.
-            return (NextUInt64() >> 40) / Largest24Bit;
+            return (NextUInt64() >> 40) / largest24Bit;
         }
     }
 
