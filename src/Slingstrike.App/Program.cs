@@ -3,6 +3,7 @@ using Slingstrike.App.Replays;
 using Slingstrike.App;
 using Slingstrike.Controllers;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Devices;
 using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Raylib.Audio;
@@ -123,6 +124,7 @@ try
     using var engine = new EngineHost(new EngineOptions
     {
         Preferences = new PreferenceStore(Path.Combine(dataDir, "prefs.json")),
+        Analytics = AnalyticsFile.In(dataDir),
         Audio = audio,
     });
     Scenes.RegisterAll(engine);
