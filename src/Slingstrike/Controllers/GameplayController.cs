@@ -103,8 +103,8 @@ public sealed class GameplayController : Behaviour
 
     private void OnCharacterFinish() => onWin.Raise();
 
-    // A level without its door or character cannot be won or lost. A debug build says which one is missing, so a
-    // level designer sees it at once; a release build goes on without it, as the level play never needs it.
+    // A level without its door or character can be neither won nor lost. Debug builds say which one is missing so
+    // a level designer sees it at once; release builds skip the check.
     [Conditional("DEBUG")]
     private void AssertNonNull<T>(T? value, string tag, [CallerArgumentExpression(nameof(value))] string field = "")
         where T : class
