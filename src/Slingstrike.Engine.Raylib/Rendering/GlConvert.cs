@@ -51,9 +51,8 @@ internal static class GlConvert
     public static Raylib_cs.Color ToRaylib(Color color) => new(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
 
     /// <summary>
-    /// One channel clamped to 0..1 and rounded to the nearest of 256 steps. Over-bright and negative channels
-    /// come from tints and fades multiplied together; NaN, from a fade divided by zero, draws as 0 rather than
-    /// whatever the cast would make of it.
+    /// One channel clamped to 0..1 (tints multiplied together and overshooting tweens leave that range) and rounded
+    /// to the nearest of 256 steps; NaN draws as 0 rather than as whatever the cast would make of it.
     /// </summary>
     public static byte ToByte(float channel) =>
         float.IsNaN(channel) ? (byte)0 : (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
