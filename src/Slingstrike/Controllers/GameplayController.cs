@@ -1,6 +1,9 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Slingstrike.Characters;
 using Slingstrike.Core.Animations;
 using Slingstrike.Enemies;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Events;
 using Slingstrike.Scenery;
 
@@ -50,9 +53,9 @@ public sealed class GameplayController : Behaviour
     private void Load()
     {
         finishDoor = SceneObject.FindWithTag(finishDoorTag)?.GetComponent<FinishDoor>();
-        AssertNonNull(finishDoor);
+        AssertNonNull(finishDoor, finishDoorTag);
         character = SceneObject.FindWithTag(playerTag)?.GetComponent<Character>();
-        AssertNonNull(character);
+        AssertNonNull(character, playerTag);
 
         _enemies.Clear();
         foreach (var enemyObject in SceneObject.FindAllWithTag(enemyTag))
@@ -100,9 +103,15 @@ public sealed class GameplayController : Behaviour
 
     private void OnCharacterFinish() => onWin.Raise();
 
-    // Content guarantees the door and the character; the check is kept silent on purpose.
-    private static void AssertNonNull<T>(T? value)
+    // A level without its door or character can be neither won nor lost. Debug builds say which one is missing so
+    // a level designer sees it at once; release builds skip the check.
+    [Conditional("DEBUG")]
+    private void AssertNonNull<T>(T? value, string tag, [CallerArgumentExpression(nameof(value))] string field = "")
         where T : class
     {
+        if (value is null)
+        {
+            Log.Error($"GameplayController on '{SceneObject.Name}': {field} is missing: no active object tagged \"{tag}\" carries a {typeof(T).Name}.");
+        }
     }
 }

@@ -63,7 +63,7 @@ public sealed class ResourcesService : Behaviour
         }
     }
 
-    /// <summary>The inspector's button: adds the amount set for it.</summary>
+    /// <summary>A debug entry point for trying content: adds <c>resourceAmountToAdd</c> to the wallet.</summary>
     public void AddResourceAmount() => Add(resourceAmountToAdd);
 
     protected override void OnCreate()

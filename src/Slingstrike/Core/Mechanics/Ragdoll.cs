@@ -16,7 +16,7 @@ public class Ragdoll : Behaviour
     [Serialized]
     private bool active;
 
-    // For inspector use only.
+    // Given to every bone by UpdateRagdollPhysics.
     [Serialized]
     private float drag = 1f;
 

@@ -11,7 +11,8 @@ public sealed class Shattered : Behaviour
     public float fadeDuration = 1f;
     public float fadeScale = 0.1f;
 
-    // For inspector use only: applied by UpdateShatteredPhysics, so the template already carries them.
+    // Fragment physics, applied once by UpdateShatteredPhysics while the template is prepared, so a spawned set
+    // already carries them.
     [Serialized]
     private PhysicMaterial? colliderMaterial = null;
 
