@@ -19,7 +19,13 @@ public sealed class SavedPropertyTests : IDisposable
     [Fact]
     public void AutoPropertiesLoadFromContentByTheirSavedNames()
     {
-        var probe = Load("""{ "reach": 7, "grip": 2, "weight": 3, "anchor": "#muzzle" }""");
+        _content.Write("scenes/probe.json", """
+            { "format": 1, "objects": [ { "id": "probe",
+              "components": [ { "type": "SavedPropertyProbe", "fields": { "reach": 7, "grip": 2, "weight": 3, "anchor": "#muzzle" } } ],
+              "children": [ { "id": "muzzle", "name": "Muzzle" } ] } ] }
+            """);
+
+        var probe = _content.Open().PrepareScene("probe").Roots[0].GetComponent<SavedPropertyProbe>()!;
 
         Assert.Equal(
             (7f, 2f, 3f, "Muzzle"),
@@ -30,13 +36,7 @@ public sealed class SavedPropertyTests : IDisposable
     public void AutoPropertiesAreWrittenUnderTheirSavedNamesAndReadBackAlike()
     {
         var library = _content.Open();
-        var root = SceneObject.CreateTemplate("Probe");
-        var muzzle = root.CreateChild("Muzzle");
-        var probe = root.AddComponent<SavedPropertyProbe>();
-        probe.reach = 7f;
-        probe.Grip = 2f;
-        probe.weight = 3f;
-        probe.Aim(muzzle.Transform);
+        var root = AimedProbe().SceneObject;
 
         var written = Write(library, root);
         _content.Write("scenes/written.json", ContentWriter.ToText(written));
@@ -49,13 +49,7 @@ public sealed class SavedPropertyTests : IDisposable
     [Fact]
     public void AutoPropertiesCloneWithTheirObject()
     {
-        var template = SceneObject.CreateTemplate("Probe");
-        var muzzle = template.CreateChild("Muzzle");
-        var probe = template.AddComponent<SavedPropertyProbe>();
-        probe.reach = 7f;
-        probe.Grip = 2f;
-        probe.weight = 3f;
-        probe.Aim(muzzle.Transform);
+        var template = AimedProbe().SceneObject;
 
         var clone = EngineObject.Instantiate(template).GetComponent<SavedPropertyProbe>()!;
 
@@ -75,13 +69,16 @@ public sealed class SavedPropertyTests : IDisposable
         Assert.Throws<ArgumentException>(() => SerializedMembers.Set(probe, "Grip", 9f));
     }
 
-    private SavedPropertyProbe Load(string fields)
+    // A template whose probe has every saved property changed from its default, aimed at its child.
+    private static SavedPropertyProbe AimedProbe()
     {
-        _content.Write("scenes/probe.json", $$"""
-            { "format": 1, "objects": [ { "id": "probe", "components": [ { "type": "SavedPropertyProbe", "fields": {{fields}} } ],
-              "children": [ { "id": "muzzle", "name": "Muzzle" } ] } ] }
-            """);
-        return _content.Open().PrepareScene("probe").Roots[0].GetComponent<SavedPropertyProbe>()!;
+        var root = SceneObject.CreateTemplate("Probe");
+        var probe = root.AddComponent<SavedPropertyProbe>();
+        probe.reach = 7f;
+        probe.Grip = 2f;
+        probe.weight = 3f;
+        probe.Aim(root.CreateChild("Muzzle").Transform);
+        return probe;
     }
 
     private static JsonObject Write(ContentLibrary library, SceneObject root) =>
