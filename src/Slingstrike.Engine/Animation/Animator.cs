@@ -15,19 +15,13 @@ public sealed class Animator : Behaviour
     [Serialized]
     private List<AnimatorParameter> parameters = [];
 
-    [Serialized]
-    private float blendTime = 0.25f;
-
     private bool _blending;
 
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
 
     /// <summary>Seconds a change takes to blend in; 0 or less jumps.</summary>
-    public float BlendTime
-    {
-        get => blendTime;
-        set => blendTime = value;
-    }
+    [field: Serialized(Name = "blendTime")]
+    public float BlendTime { get; set; } = 0.25f;
 
     /// <summary>Whether some parameter's poses are still on their way.</summary>
     public bool IsBlending => _blending;
@@ -50,7 +44,7 @@ public sealed class Animator : Behaviour
 
         parameter.value = value;
         _blending = true;
-        if (blendTime <= 0f)
+        if (BlendTime <= 0f)
         {
             Advance(float.PositiveInfinity);
         }
@@ -93,7 +87,7 @@ public sealed class Animator : Behaviour
 
     private void Advance(float deltaTime)
     {
-        var step = blendTime <= 0f || float.IsPositiveInfinity(deltaTime) ? 1f : deltaTime / blendTime;
+        var step = BlendTime <= 0f || float.IsPositiveInfinity(deltaTime) ? 1f : deltaTime / BlendTime;
         var moving = false;
         foreach (var parameter in parameters)
         {

@@ -25,9 +25,6 @@ public sealed class AudioSource : Behaviour
     [Serialized]
     private bool loop;
 
-    [Serialized]
-    private bool playOnAwake = true;
-
     private readonly List<(AudioVoice Voice, float Scale)> _oneShots = [];
     private AudioVoice _main;
     private bool _paused;
@@ -110,11 +107,8 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Plays the clip each time the source is enabled.</summary>
-    public bool PlayOnAwake
-    {
-        get => playOnAwake;
-        set => playOnAwake = value;
-    }
+    [field: Serialized(Name = "playOnAwake")]
+    public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>The main clip is sounding (not paused, not ended). One-shots do not count.</summary>
     public bool IsPlaying => Device?.GetState(_main) == AudioVoiceState.Playing;
@@ -239,7 +233,7 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnEnable()
     {
-        if (playOnAwake)
+        if (PlayOnAwake)
         {
             Play();
         }

@@ -16,9 +16,6 @@ public abstract class Collider : Behaviour
     [Serialized]
     private PhysicMaterial? material;
 
-    [Serialized]
-    private int excludeLayers;
-
     public bool IsTrigger
     {
         get => isTrigger;
@@ -45,11 +42,8 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Layers this collider never touches, whatever the layer matrix says.</summary>
-    public int ExcludeLayers
-    {
-        get => excludeLayers;
-        set => excludeLayers = value;
-    }
+    [field: Serialized(Name = "excludeLayers")]
+    public int ExcludeLayers { get; set; }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Attachment?.Owner;

@@ -6,9 +6,6 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class PhysicMaterial
 {
     [Serialized]
-    private string name = "material";
-
-    [Serialized]
     private float friction = 0.6f;
 
     [Serialized]
@@ -24,11 +21,8 @@ public sealed class PhysicMaterial
         this.bounciness = bounciness;
     }
 
-    public string Name
-    {
-        get => name;
-        set => name = value;
-    }
+    [field: Serialized(Name = "name")]
+    public string Name { get; set; } = "material";
 
     /// <summary>Friction coefficient, 0 (ice) and up.</summary>
     public float Friction

@@ -13,28 +13,16 @@ public sealed class Rigidbody : Behaviour
     private float mass = 1f;
 
     [Serialized]
-    private float drag;
-
-    [Serialized]
-    private float angularDrag = 0.05f;
-
-    [Serialized]
     private bool useGravity = true;
 
     [Serialized]
     private bool isKinematic;
 
     [Serialized]
-    private RigidbodyInterpolation interpolation;
-
-    [Serialized]
     private CollisionDetectionMode collisionDetectionMode;
 
     [Serialized]
     private RigidbodyConstraints constraints;
-
-    [Serialized]
-    private int excludeLayers;
 
     [Serialized]
     private Vector3 velocity;
@@ -58,17 +46,11 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Linear drag: each step removes the fraction drag × step / (1 + drag × step) of the velocity.</summary>
-    public float Drag
-    {
-        get => drag;
-        set => drag = Math.Max(0f, value);
-    }
+    [field: Serialized(Name = "drag")]
+    public float Drag { get; set => field = Math.Max(0f, value); }
 
-    public float AngularDrag
-    {
-        get => angularDrag;
-        set => angularDrag = Math.Max(0f, value);
-    }
+    [field: Serialized(Name = "angularDrag")]
+    public float AngularDrag { get; set => field = Math.Max(0f, value); } = 0.05f;
 
     public bool UseGravity
     {
@@ -96,11 +78,8 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public RigidbodyInterpolation Interpolation
-    {
-        get => interpolation;
-        set => interpolation = value;
-    }
+    [field: Serialized(Name = "interpolation")]
+    public RigidbodyInterpolation Interpolation { get; set; }
 
     public CollisionDetectionMode CollisionDetectionMode
     {
@@ -129,11 +108,8 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Layers this body never touches, whatever the layer matrix says.</summary>
-    public int ExcludeLayers
-    {
-        get => excludeLayers;
-        set => excludeLayers = value;
-    }
+    [field: Serialized(Name = "excludeLayers")]
+    public int ExcludeLayers { get; set; }
 
     public Vector3 Velocity
     {

@@ -11,9 +11,6 @@ namespace Slingstrike.Engine.Effects;
 public sealed class LineRenderer : RibbonRenderer
 {
     [Serialized]
-    private bool useWorldSpace = true;
-
-    [Serialized]
     private List<Vector3> positions = [];
 
     private EffectRegistry? _registry;
@@ -23,11 +20,8 @@ public sealed class LineRenderer : RibbonRenderer
     {
     }
 
-    public bool UseWorldSpace
-    {
-        get => useWorldSpace;
-        set => useWorldSpace = value;
-    }
+    [field: Serialized(Name = "useWorldSpace")]
+    public bool UseWorldSpace { get; set; } = true;
 
     /// <summary>Growing keeps the existing points and adds points at the origin; shrinking drops the last ones.</summary>
     public int PositionCount
@@ -88,7 +82,7 @@ public sealed class LineRenderer : RibbonRenderer
     public int GetWorldPositions(Span<Vector3> destination)
     {
         var count = GetPositions(destination);
-        if (!useWorldSpace)
+        if (!UseWorldSpace)
         {
             var toWorld = Transform.LocalToWorldMatrix;
             for (var i = 0; i < count; i++)

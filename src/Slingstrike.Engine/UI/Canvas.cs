@@ -19,12 +19,6 @@ public sealed class Canvas : Behaviour
     [Serialized]
     private int sortingOrder;
 
-    [Serialized]
-    private Camera? worldCamera;
-
-    [Serialized]
-    private bool faceCamera = true;
-
     private UiSystem? _system;
 
     public RenderMode RenderMode
@@ -49,21 +43,15 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>The camera a world-space canvas is seen through; the main camera when none is set.</summary>
-    public Camera? WorldCamera
-    {
-        get => worldCamera;
-        set => worldCamera = value;
-    }
+    [field: Serialized(Name = "worldCamera")]
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>A world-space canvas turns every frame so it faces its camera squarely.</summary>
-    public bool FaceCamera
-    {
-        get => faceCamera;
-        set => faceCamera = value;
-    }
+    [field: Serialized(Name = "faceCamera")]
+    public bool FaceCamera { get; set; } = true;
 
     /// <summary>The camera for screen-to-local conversions: none for an overlay.</summary>
-    public Camera? EventCamera => renderMode == RenderMode.ScreenOverlay ? null : (worldCamera.IsAlive() ? worldCamera : Camera.Main);
+    public Camera? EventCamera => renderMode == RenderMode.ScreenOverlay ? null : (WorldCamera.IsAlive() ? WorldCamera : Camera.Main);
 
     /// <summary>Screen pixels per canvas unit of an overlay (1 for a world-space canvas).</summary>
     public float ScaleFactor
@@ -133,7 +121,7 @@ public sealed class Canvas : Behaviour
                 transform.LocalScale = localScale;
             }
         }
-        else if (renderMode == RenderMode.WorldSpace && faceCamera && EventCamera is { } camera)
+        else if (renderMode == RenderMode.WorldSpace && FaceCamera && EventCamera is { } camera)
         {
             var rotation = camera.Transform.Rotation;
             if (transform.Rotation != rotation)

@@ -32,26 +32,22 @@ public sealed class CharacterArrow : Behaviour
     [Serialized]
     private float angularSpeed = 25f;
 
-    [Serialized]
-    private Vector3 targetDirection = new(0f, 0f, 1f);
+    [field: Serialized(Name = "targetDirection")]
+    public Vector3 TargetDirection { get; private set; } = new(0f, 0f, 1f);
 
-    [Serialized]
-    private float progress;
-
-    public float Progress => progress;
-
-    public Vector3 TargetDirection => targetDirection;
+    [field: Serialized(Name = "progress")]
+    public float Progress { get; private set; }
 
     public void SetMagnitudeProgress(float targetProgress)
     {
-        if (progress == targetProgress)
+        if (Progress == targetProgress)
         {
             return;
         }
 
-        progress = targetProgress;
+        Progress = targetProgress;
         RenderArrow();
-        if (progress >= 1f)
+        if (Progress >= 1f)
         {
             Services.haptics.Feedback(tensionHaptic);
         }
@@ -62,7 +58,7 @@ public sealed class CharacterArrow : Behaviour
     {
         var flat = new Vector3(direction.X, 0f, direction.Y);
         var length = flat.Length();
-        targetDirection = length > MinDirectionLength ? flat / length : Vector3.Zero;
+        TargetDirection = length > MinDirectionLength ? flat / length : Vector3.Zero;
         RotateTowardDirection();
     }
 
@@ -77,24 +73,24 @@ public sealed class CharacterArrow : Behaviour
             return;
         }
 
-        arrowRenderer.stemLength = legthRange.Lerp(progress);
-        arrowRenderer.materialColor = lengthGradient.Evaluate(progress);
+        arrowRenderer.stemLength = legthRange.Lerp(Progress);
+        arrowRenderer.materialColor = lengthGradient.Evaluate(Progress);
     }
 
     private void RotateTowardDirection()
     {
-        if (targetDirection.Length() <= MinDirectionLength)
+        if (TargetDirection.Length() <= MinDirectionLength)
         {
             return;
         }
 
         var forward = Transform.Forward;
         // Straight back leaves the way round open (it could tip over the top); start it about the vertical so the arrow stays flat.
-        if (Vector3.Dot(forward, targetDirection) < -0.9999f)
+        if (Vector3.Dot(forward, TargetDirection) < -0.9999f)
         {
             forward = Rotations.Rotate(Rotations.AngleAxis(0.01f, Vector3.UnitY), forward);
         }
 
-        Transform.Forward = VectorMath.RotateTowards(forward, targetDirection, angularSpeed * Time.UnscaledDeltaTime, 0f);
+        Transform.Forward = VectorMath.RotateTowards(forward, TargetDirection, angularSpeed * Time.UnscaledDeltaTime, 0f);
     }
 }

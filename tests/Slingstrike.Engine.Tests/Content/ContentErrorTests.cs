@@ -29,6 +29,14 @@ public sealed class ContentErrorTests : IDisposable
             "scenes/broken.json:$.objects[0].components[0].fields.speed: expected a number, got the string \"fast\""
         },
         {
+            "wrong value type for an auto-property", """[ { "id": "x", "components": [ { "type": "SavedPropertyProbe", "fields": { "grip": [1] } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.grip: expected a number, got a list"
+        },
+        {
+            "an auto-property's backing field by its compiled name", """[ { "id": "x", "components": [ { "type": "SavedPropertyProbe", "fields": { "<reach>k__BackingField": 1 } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields['<reach>k__BackingField']: unknown field '<reach>k__BackingField' on SavedPropertyProbe"
+        },
+        {
             "wrong enum name", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "kind": "Shiny" } } ] } ]""",
             "scenes/broken.json:$.objects[0].components[0].fields.kind: expected one of Lit, Unlit, Skybox, got the string \"Shiny\""
         },

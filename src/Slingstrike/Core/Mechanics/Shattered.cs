@@ -22,14 +22,12 @@ public sealed class Shattered : Behaviour
     [Serialized]
     private float angularDrag = 1f;
 
-    [Serialized(Name = "totalMass")]
-    private float _totalMass;
+    [field: Serialized]
+    public float totalMass { get; private set; }
 
     private readonly Action _destroySelf;
 
     public Shattered() => _destroySelf = () => EngineObject.Destroy(SceneObject);
-
-    public float totalMass => _totalMass;
 
     /// <summary>Fades after <paramref name="lifetime"/> seconds of game time, then destroys the whole set.</summary>
     public void StartLife(float lifetime) => this.ExecuteAfter(lifetime, () => FadeFragments(_destroySelf));
@@ -57,7 +55,7 @@ public sealed class Shattered : Behaviour
 
     public float TotalMass() => GetRigidbodyFragments().TotalMass();
 
-    public void UpdateTotalMass() => _totalMass = TotalMass();
+    public void UpdateTotalMass() => totalMass = TotalMass();
 
     public void UpdateShatteredPhysics()
     {
