@@ -11,32 +11,32 @@ namespace Slingstrike.Engine.Dynamics;
 public abstract class Collider : Behaviour
 {
     [Serialized]
-    private bool isTrigger;
+    private bool _isTrigger;
 
     [Serialized]
-    private PhysicMaterial? material;
+    private PhysicMaterial? _material;
 
     public bool IsTrigger
     {
-        get => isTrigger;
+        get => _isTrigger;
         set
         {
-            if (isTrigger == value)
+            if (_isTrigger == value)
             {
                 return;
             }
 
-            isTrigger = value;
+            _isTrigger = value;
             Attachment?.OnTriggerFlagChanged(this);
         }
     }
 
     public PhysicMaterial? Material
     {
-        get => material;
+        get => _material;
         set
         {
-            material = value;
+            _material = value;
             Attachment?.ApplySettings();
         }
     }
