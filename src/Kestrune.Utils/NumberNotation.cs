@@ -16,7 +16,7 @@ public static class NumberNotation
         Ceil = 2,
     }
 
-    private static readonly Dictionary<int, string> exponentLetters = new()
+    private static readonly Dictionary<int, string> ExponentLetters = new()
     {
         [3] = "K",
         [6] = "M",
@@ -37,7 +37,7 @@ public static class NumberNotation
         }
 
         var exponent = (int)(Math.Floor(Math.Log10(number)) / 3d) * 3;
-        var suffix = exponentLetters.TryGetValue(exponent, out var letters) ? letters : string.Empty;
+        var suffix = ExponentLetters.TryGetValue(exponent, out var letters) ? letters : string.Empty;
         var value = Round(number / Math.Pow(10d, exponent), roundRule);
         return string.Format(CultureInfo.CurrentCulture, "{0:0.#}{1}", value, suffix);
     }

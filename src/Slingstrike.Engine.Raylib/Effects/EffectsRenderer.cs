@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Raylib.Rendering;
 using Color = Slingstrike.Engine.Mathematics.Color;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
@@ -181,7 +182,7 @@ public sealed class EffectsRenderer : IDisposable
             {
                 Position = position,
                 HalfSize = particle.Size * 0.5f,
-                Color = ToRaylib(particle.Color),
+                Color = GlConvert.ToRaylib(particle.Color),
                 Depth = Vector3.DistanceSquared(position, eye),
             };
         }
@@ -199,7 +200,7 @@ public sealed class EffectsRenderer : IDisposable
     {
         _points[_pointCount] = glPosition;
         _halfWidths[_pointCount] = width * 0.5f;
-        _colors[_pointCount] = ToRaylib(color);
+        _colors[_pointCount] = GlConvert.ToRaylib(color);
         _pointCount++;
     }
 
@@ -340,10 +341,6 @@ public sealed class EffectsRenderer : IDisposable
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
-
-    private static RColor ToRaylib(Color color) => new(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a));
-
-    private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     private static void Grow<T>(ref T[] buffer, int needed)
     {

@@ -47,7 +47,13 @@ internal static class GlConvert
 
     public static Vector4 Rgba(Color color) => new(color.r, color.g, color.b, color.a);
 
+    /// <summary>The colour as Raylib's bytes, every channel through <see cref="ToByte"/>.</summary>
     public static Raylib_cs.Color ToRaylib(Color color) => new(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
 
-    private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+    /// <summary>
+    /// One channel clamped to 0..1 (tints multiplied together and overshooting tweens leave that range) and rounded
+    /// to the nearest of 256 steps; NaN draws as 0 rather than as whatever the cast would make of it.
+    /// </summary>
+    public static byte ToByte(float channel) =>
+        float.IsNaN(channel) ? (byte)0 : (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }

@@ -9,7 +9,7 @@ namespace Slingstrike.Engine.Raylib.UI;
 /// boxes are kept in em-relative terms (offsets from the pen on the baseline, y up) to place them on the engine's
 /// layout, which comes from the same font file.
 /// </summary>
-internal sealed unsafe class GlyphAtlas : IDisposable
+internal sealed unsafe class GlyphAtlas : IFrameStamped
 {
     private readonly Raylib_cs.Font _font;
     private readonly Dictionary<int, GlyphBox> _glyphs = [];

@@ -45,24 +45,9 @@ internal sealed class GlyphAtlases : IDisposable
     {
         _frame++;
         _madeThisFrame = 0;
-        if (_frame % 60 != 0)
+        if (_frame % 60 == 0)
         {
-            return;
-        }
-
-        _stale.Clear();
-        foreach (var (key, atlas) in _atlases)
-        {
-            if (_frame - atlas.LastUsed > KeepUnusedFrames)
-            {
-                _stale.Add(key);
-            }
-        }
-
-        foreach (var key in _stale)
-        {
-            _atlases[key].Dispose();
-            _atlases.Remove(key);
+            StaleEntries.Release(_atlases, _stale, _frame, KeepUnusedFrames);
         }
     }
 

@@ -18,24 +18,9 @@ internal sealed class SpriteTextures : IDisposable
     public void BeginFrame()
     {
         _frame++;
-        if (_frame % 120 != 0)
+        if (_frame % 120 == 0)
         {
-            return;
-        }
-
-        _stale.Clear();
-        foreach (var (sprite, entry) in _textures)
-        {
-            if (_frame - entry.LastUsed > KeepUnusedFrames)
-            {
-                _stale.Add(sprite);
-            }
-        }
-
-        foreach (var sprite in _stale)
-        {
-            RL.UnloadTexture(_textures[sprite].Texture);
-            _textures.Remove(sprite);
+            StaleEntries.Release(_textures, _stale, _frame, KeepUnusedFrames);
         }
     }
 
@@ -52,10 +37,7 @@ internal sealed class SpriteTextures : IDisposable
             return entry.Texture.Id;
         }
 
-        if (entry is not null)
-        {
-            RL.UnloadTexture(entry.Texture);
-        }
+        entry?.Dispose();
 
         Texture2D texture;
         fixed (byte* pixels = sprite.Pixels)
@@ -82,18 +64,20 @@ internal sealed class SpriteTextures : IDisposable
     {
         foreach (var entry in _textures.Values)
         {
-            RL.UnloadTexture(entry.Texture);
+            entry.Dispose();
         }
 
         _textures.Clear();
     }
 
-    private sealed class Entry(Texture2D texture, int version)
+    private sealed class Entry(Texture2D texture, int version) : IFrameStamped
     {
         public Texture2D Texture { get; } = texture;
 
         public int Version { get; } = version;
 
         public int LastUsed { get; set; }
+
+        public void Dispose() => RL.UnloadTexture(Texture);
     }
 }

@@ -187,7 +187,7 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
     private static void MeshCorner(in UiVertex vertex, in Matrix4x4 matrix, float alpha, bool world)
     {
         var color = vertex.Color;
-        Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a * alpha));
+        SetColor(color, alpha);
         // Sprites keep their top row first; engine texture coordinates start at the bottom.
         Rlgl.TexCoord2f(vertex.Uv.X, 1f - vertex.Uv.Y);
         Emit(Vector3.Transform(new Vector3(vertex.Position, 0f), matrix), world);
@@ -241,7 +241,7 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
     {
         var glyphs = label.Layout.Glyphs;
         Begin(atlas.Texture, glyphs.Count * 4);
-        Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a * alpha));
+        SetColor(color, alpha);
         for (var i = 0; i < glyphs.Count; i++)
         {
             var glyph = glyphs[i];
@@ -300,7 +300,11 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
         DrawCalls++;
     }
 
-    private static byte Byte(float channel) => (byte)Math.Clamp((int)(channel * 255f + 0.5f), 0, 255);
+    private static void SetColor(Color color, float alpha)
+    {
+        var bytes = GlConvert.ToRaylib(color.WithAlpha(color.a * alpha));
+        Rlgl.Color4ub(bytes.R, bytes.G, bytes.B, bytes.A);
+    }
 
     private readonly record struct Projection(bool World, Vector3 CameraPosition, Vector3 CameraForward, float PixelsPerUnitAtOne);
 }

@@ -13,21 +13,15 @@ namespace Slingstrike.Engine.Animation;
 public sealed class Animator : Behaviour
 {
     [Serialized]
-    private List<AnimatorParameter> parameters = [];
-
-    [Serialized]
-    private float blendTime = 0.25f;
+    private List<AnimatorParameter> _parameters = [];
 
     private bool _blending;
 
-    public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
 
     /// <summary>Seconds a change takes to blend in; 0 or less jumps.</summary>
-    public float BlendTime
-    {
-        get => blendTime;
-        set => blendTime = value;
-    }
+    [field: Serialized(Name = "blendTime")]
+    public float BlendTime { get; set; } = 0.25f;
 
     /// <summary>Whether some parameter's poses are still on their way.</summary>
     public bool IsBlending => _blending;
@@ -50,7 +44,7 @@ public sealed class Animator : Behaviour
 
         parameter.value = value;
         _blending = true;
-        if (blendTime <= 0f)
+        if (BlendTime <= 0f)
         {
             Advance(float.PositiveInfinity);
         }
@@ -62,7 +56,7 @@ public sealed class Animator : Behaviour
     protected override void OnCreate()
     {
         // Content shows its preset values from the first frame on, without blending into them.
-        foreach (var parameter in parameters)
+        foreach (var parameter in _parameters)
         {
             parameter.weight = parameter.value ? 1f : 0f;
         }
@@ -80,7 +74,7 @@ public sealed class Animator : Behaviour
 
     private AnimatorParameter? Find(string name)
     {
-        foreach (var parameter in parameters)
+        foreach (var parameter in _parameters)
         {
             if (parameter.name == name)
             {
@@ -93,9 +87,9 @@ public sealed class Animator : Behaviour
 
     private void Advance(float deltaTime)
     {
-        var step = blendTime <= 0f || float.IsPositiveInfinity(deltaTime) ? 1f : deltaTime / blendTime;
+        var step = BlendTime <= 0f || float.IsPositiveInfinity(deltaTime) ? 1f : deltaTime / BlendTime;
         var moving = false;
-        foreach (var parameter in parameters)
+        foreach (var parameter in _parameters)
         {
             var goal = parameter.value ? 1f : 0f;
             parameter.weight = parameter.weight < goal ? MathF.Min(goal, parameter.weight + step) : MathF.Max(goal, parameter.weight - step);
@@ -108,7 +102,7 @@ public sealed class Animator : Behaviour
 
     private void Apply()
     {
-        foreach (var parameter in parameters)
+        foreach (var parameter in _parameters)
         {
             var t = Smooth(parameter.weight);
             var count = Math.Max(parameter.whenFalse.Count, parameter.whenTrue.Count);

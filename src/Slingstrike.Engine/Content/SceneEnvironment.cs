@@ -7,27 +7,15 @@ namespace Slingstrike.Engine.Content;
 /// <summary>A scene file's lighting environment, applied to the render settings when the scene loads.</summary>
 internal sealed class SceneEnvironment
 {
-    [Serialized]
-    private Color ambientLight = new(0.2f, 0.2f, 0.2f);
+    [field: Serialized(Name = "ambientLight")]
+    public Color AmbientLight { get; set; } = new(0.2f, 0.2f, 0.2f);
 
-    [Serialized]
-    private Material? skybox;
-
-    public Color AmbientLight
-    {
-        get => ambientLight;
-        set => ambientLight = value;
-    }
-
-    public Material? Skybox
-    {
-        get => skybox;
-        set => skybox = value;
-    }
+    [field: Serialized(Name = "skybox")]
+    public Material? Skybox { get; set; }
 
     public void ApplyTo(RenderSettings render)
     {
-        render.AmbientLight = ambientLight;
-        render.Skybox = skybox;
+        render.AmbientLight = AmbientLight;
+        render.Skybox = Skybox;
     }
 }

@@ -5,61 +5,35 @@ using Slingstrike.Engine.Scenes;
 namespace Slingstrike.Engine.Dynamics;
 
 /// <summary>A capsule of the given radius whose total height (caps included) runs along one local axis.</summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
     [Serialized]
-    private Vector3 center;
+    private float _height = 2f;
 
     [Serialized]
-    private float radius = 0.5f;
-
-    [Serialized]
-    private float height = 2f;
-
-    [Serialized]
-    private CapsuleDirection direction = CapsuleDirection.Y;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            GeometryChanged();
-        }
-    }
-
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            radius = Math.Abs(value);
-            GeometryChanged();
-        }
-    }
+    private CapsuleDirection _direction = CapsuleDirection.Y;
 
     public float Height
     {
-        get => height;
+        get => _height;
         set
         {
-            height = Math.Abs(value);
+            _height = Math.Abs(value);
             GeometryChanged();
         }
     }
 
     public CapsuleDirection Direction
     {
-        get => direction;
+        get => _direction;
         set
         {
-            direction = value;
+            _direction = value;
             GeometryChanged();
         }
     }
 
-    internal Vector3 Axis => direction switch
+    internal Vector3 Axis => _direction switch
     {
         CapsuleDirection.X => Vector3.UnitX,
         CapsuleDirection.Z => Vector3.UnitZ,
@@ -67,19 +41,17 @@ public sealed class CapsuleCollider : Collider
     };
 
     /// <summary>Half the length of the straight part between the two cap centres.</summary>
-    internal float HalfSegment => Math.Max(0f, height * 0.5f - radius);
+    internal float HalfSegment => Math.Max(0f, _height * 0.5f - Radius);
 
-    internal override Bounds LocalBounds => new(center, new Vector3(radius * 2f) + Axis * (HalfSegment * 2f));
+    internal override Bounds LocalBounds => new(Center, new Vector3(Radius * 2f) + Axis * (HalfSegment * 2f));
 
     internal override Vector3 ClosestPointLocal(Vector3 localPoint)
     {
         var axis = Axis;
+        var center = Center;
         var along = Math.Clamp(Vector3.Dot(localPoint - center, axis), -HalfSegment, HalfSegment);
-        var core = center + axis * along;
-        var offset = localPoint - core;
-        var length = offset.Length();
-        return length <= radius ? localPoint : core + offset * (radius / length);
+        return ClosestPointAround(center + axis * along, localPoint);
     }
 
-    internal override void BuildShapes(ShapeBuilder builder) => builder.AddCapsule(center, radius, HalfSegment * 2f, direction);
+    internal override void BuildShapes(ShapeBuilder builder) => builder.AddCapsule(Center, Radius, HalfSegment * 2f, _direction);
 }

@@ -11,45 +11,39 @@ namespace Slingstrike.Engine.Dynamics;
 public abstract class Collider : Behaviour
 {
     [Serialized]
-    private bool isTrigger;
+    private bool _isTrigger;
 
     [Serialized]
-    private PhysicMaterial? material;
-
-    [Serialized]
-    private int excludeLayers;
+    private PhysicMaterial? _material;
 
     public bool IsTrigger
     {
-        get => isTrigger;
+        get => _isTrigger;
         set
         {
-            if (isTrigger == value)
+            if (_isTrigger == value)
             {
                 return;
             }
 
-            isTrigger = value;
+            _isTrigger = value;
             Attachment?.OnTriggerFlagChanged(this);
         }
     }
 
     public PhysicMaterial? Material
     {
-        get => material;
+        get => _material;
         set
         {
-            material = value;
+            _material = value;
             Attachment?.ApplySettings();
         }
     }
 
     /// <summary>Layers this collider never touches, whatever the layer matrix says.</summary>
-    public int ExcludeLayers
-    {
-        get => excludeLayers;
-        set => excludeLayers = value;
-    }
+    [field: Serialized(Name = "excludeLayers")]
+    public int ExcludeLayers { get; set; }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Attachment?.Owner;

@@ -10,37 +10,25 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class Rigidbody : Behaviour
 {
     [Serialized]
-    private float mass = 1f;
+    private float _mass = 1f;
 
     [Serialized]
-    private float drag;
+    private bool _useGravity = true;
 
     [Serialized]
-    private float angularDrag = 0.05f;
+    private bool _isKinematic;
 
     [Serialized]
-    private bool useGravity = true;
+    private CollisionDetectionMode _collisionDetectionMode;
 
     [Serialized]
-    private bool isKinematic;
+    private RigidbodyConstraints _constraints;
 
     [Serialized]
-    private RigidbodyInterpolation interpolation;
+    private Vector3 _velocity;
 
     [Serialized]
-    private CollisionDetectionMode collisionDetectionMode;
-
-    [Serialized]
-    private RigidbodyConstraints constraints;
-
-    [Serialized]
-    private int excludeLayers;
-
-    [Serialized]
-    private Vector3 velocity;
-
-    [Serialized]
-    private Vector3 angularVelocity;
+    private Vector3 _angularVelocity;
 
     internal PhysicsBody? Body { get; set; }
 
@@ -49,33 +37,27 @@ public sealed class Rigidbody : Behaviour
 
     public float Mass
     {
-        get => mass;
+        get => _mass;
         set
         {
-            mass = value > 1e-7f && float.IsFinite(value) ? value : 1e-7f;
+            _mass = value > 1e-7f && float.IsFinite(value) ? value : 1e-7f;
             Body?.MarkMassDirty();
         }
     }
 
     /// <summary>Linear drag: each step removes the fraction drag × step / (1 + drag × step) of the velocity.</summary>
-    public float Drag
-    {
-        get => drag;
-        set => drag = Math.Max(0f, value);
-    }
+    [field: Serialized(Name = "drag")]
+    public float Drag { get; set => field = Math.Max(0f, value); }
 
-    public float AngularDrag
-    {
-        get => angularDrag;
-        set => angularDrag = Math.Max(0f, value);
-    }
+    [field: Serialized(Name = "angularDrag")]
+    public float AngularDrag { get; set => field = Math.Max(0f, value); } = 0.05f;
 
     public bool UseGravity
     {
-        get => useGravity;
+        get => _useGravity;
         set
         {
-            useGravity = value;
+            _useGravity = value;
             Body?.ApplySettings();
         }
     }
@@ -83,64 +65,58 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Moved only by code (MovePosition, MoveRotation); pushes dynamic bodies and is not pushed.</summary>
     public bool IsKinematic
     {
-        get => isKinematic;
+        get => _isKinematic;
         set
         {
-            if (isKinematic == value)
+            if (_isKinematic == value)
             {
                 return;
             }
 
-            isKinematic = value;
+            _isKinematic = value;
             Body?.ApplySettings();
         }
     }
 
-    public RigidbodyInterpolation Interpolation
-    {
-        get => interpolation;
-        set => interpolation = value;
-    }
+    [field: Serialized(Name = "interpolation")]
+    public RigidbodyInterpolation Interpolation { get; set; }
 
     public CollisionDetectionMode CollisionDetectionMode
     {
-        get => collisionDetectionMode;
+        get => _collisionDetectionMode;
         set
         {
-            collisionDetectionMode = value;
+            _collisionDetectionMode = value;
             Body?.ApplySettings();
         }
     }
 
     public RigidbodyConstraints Constraints
     {
-        get => constraints;
+        get => _constraints;
         set
         {
-            constraints = value;
+            _constraints = value;
             Body?.ApplySettings();
         }
     }
 
     public bool FreezeRotation
     {
-        get => (constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
-        set => Constraints = value ? constraints | RigidbodyConstraints.FreezeRotation : constraints & ~RigidbodyConstraints.FreezeRotation;
+        get => (_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => Constraints = value ? _constraints | RigidbodyConstraints.FreezeRotation : _constraints & ~RigidbodyConstraints.FreezeRotation;
     }
 
     /// <summary>Layers this body never touches, whatever the layer matrix says.</summary>
-    public int ExcludeLayers
-    {
-        get => excludeLayers;
-        set => excludeLayers = value;
-    }
+    [field: Serialized(Name = "excludeLayers")]
+    public int ExcludeLayers { get; set; }
 
     public Vector3 Velocity
     {
-        get => Body?.Velocity ?? velocity;
+        get => Body?.Velocity ?? _velocity;
         set
         {
-            velocity = value;
+            _velocity = value;
             Body?.SetVelocity(value);
         }
     }
@@ -148,10 +124,10 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? angularVelocity;
+        get => Body?.AngularVelocity ?? _angularVelocity;
         set
         {
-            angularVelocity = value;
+            _angularVelocity = value;
             Body?.SetAngularVelocity(value);
         }
     }
@@ -257,11 +233,11 @@ public sealed class Rigidbody : Behaviour
     // Velocities live in the simulation while the body is in it; keep the last ones for when it returns.
     internal void RememberVelocities(Vector3 linear, Vector3 angular)
     {
-        velocity = linear;
-        angularVelocity = angular;
+        _velocity = linear;
+        _angularVelocity = angular;
     }
 
-    internal Vector3 SavedVelocity => velocity;
+    internal Vector3 SavedVelocity => _velocity;
 
-    internal Vector3 SavedAngularVelocity => angularVelocity;
+    internal Vector3 SavedAngularVelocity => _angularVelocity;
 }

@@ -1,45 +1,13 @@
 using System.Numerics;
 using Slingstrike.Engine.Mathematics;
-using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Engine.Dynamics;
 
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : RoundCollider
 {
-    [Serialized]
-    private Vector3 center;
+    internal override Bounds LocalBounds => new(Center, new Vector3(Radius * 2f));
 
-    [Serialized]
-    private float radius = 0.5f;
+    internal override Vector3 ClosestPointLocal(Vector3 localPoint) => ClosestPointAround(Center, localPoint);
 
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            GeometryChanged();
-        }
-    }
-
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            radius = Math.Abs(value);
-            GeometryChanged();
-        }
-    }
-
-    internal override Bounds LocalBounds => new(center, new Vector3(radius * 2f));
-
-    internal override Vector3 ClosestPointLocal(Vector3 localPoint)
-    {
-        var offset = localPoint - center;
-        var length = offset.Length();
-        return length <= radius ? localPoint : center + offset * (radius / length);
-    }
-
-    internal override void BuildShapes(ShapeBuilder builder) => builder.AddSphere(center, radius);
+    internal override void BuildShapes(ShapeBuilder builder) => builder.AddSphere(Center, Radius);
 }

@@ -10,29 +10,17 @@ namespace Slingstrike.Engine.Effects;
 [Serializable]
 public sealed class Gradient
 {
-    [Serialized]
-    private GradientColorKey[] colorKeys = [];
-
-    [Serialized]
-    private GradientAlphaKey[] alphaKeys = [];
-
     public Gradient()
     {
     }
 
     public Gradient(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys) => SetKeys(colorKeys, alphaKeys);
 
-    public GradientColorKey[] ColorKeys
-    {
-        get => colorKeys;
-        set => colorKeys = value ?? [];
-    }
+    [field: Serialized(Name = "colorKeys")]
+    public GradientColorKey[] ColorKeys { get; set => field = value ?? []; } = [];
 
-    public GradientAlphaKey[] AlphaKeys
-    {
-        get => alphaKeys;
-        set => alphaKeys = value ?? [];
-    }
+    [field: Serialized(Name = "alphaKeys")]
+    public GradientAlphaKey[] AlphaKeys { get; set => field = value ?? []; } = [];
 
     /// <summary>From <paramref name="start"/> at 0 to <paramref name="end"/> at 1, alpha included.</summary>
     public static Gradient Between(Color start, Color end) => new(
@@ -53,17 +41,17 @@ public sealed class Gradient
     {
         t = float.IsNaN(t) ? 0f : GameMath.Clamp01(t);
         var color = Color.White;
-        if (colorKeys.Length > 0)
+        if (ColorKeys.Length > 0)
         {
-            var (from, to, blend) = Bracket(colorKeys.AsSpan(), t, static k => k.Time);
-            color = Color.Lerp(colorKeys[from].Color, colorKeys[to].Color, blend);
+            var (from, to, blend) = Bracket(ColorKeys.AsSpan(), t, static k => k.Time);
+            color = Color.Lerp(ColorKeys[from].Color, ColorKeys[to].Color, blend);
         }
 
         color.a = 1f;
-        if (alphaKeys.Length > 0)
+        if (AlphaKeys.Length > 0)
         {
-            var (from, to, blend) = Bracket(alphaKeys.AsSpan(), t, static k => k.Time);
-            color.a = GameMath.Lerp(alphaKeys[from].Alpha, alphaKeys[to].Alpha, blend);
+            var (from, to, blend) = Bracket(AlphaKeys.AsSpan(), t, static k => k.Time);
+            color.a = GameMath.Lerp(AlphaKeys[from].Alpha, AlphaKeys[to].Alpha, blend);
         }
 
         return color;

@@ -18,55 +18,10 @@ public sealed class ParticleSystem : Behaviour
     private const float MaxConeAngle = 89f;
 
     [Serialized]
-    private float duration = 1f;
+    private float _duration = 1f;
 
     [Serialized]
-    private bool loop;
-
-    [Serialized]
-    private bool playOnAwake = true;
-
-    [Serialized]
-    private FloatRange startLifetime = new(1f, 1f);
-
-    [Serialized]
-    private FloatRange startSpeed = new(5f, 5f);
-
-    [Serialized]
-    private FloatRange startSize = new(1f, 1f);
-
-    [Serialized]
-    private Color startColor = Color.White;
-
-    [Serialized]
-    private Gradient? colorOverLifetime;
-
-    [Serialized]
-    private FloatRange sizeOverLifetime = new(1f, 1f);
-
-    [Serialized]
-    private float gravityModifier;
-
-    [Serialized]
-    private int maxParticles = 500;
-
-    [Serialized]
-    private float emissionRate = 10f;
-
-    [Serialized]
-    private List<ParticleBurst> bursts = [];
-
-    [Serialized]
-    private ParticleShape shape;
-
-    [Serialized]
-    private float shapeRadius = 1f;
-
-    [Serialized]
-    private float coneAngle = 25f;
-
-    [Serialized]
-    private bool useUnscaledTime;
+    private int _maxParticles = 500;
 
     private Particle[] _particles = [];
     private int _count;
@@ -78,79 +33,52 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds of one emission cycle; at least 0.05.</summary>
     public float Duration
     {
-        get => MathF.Max(MinDuration, duration);
-        set => duration = MathF.Max(MinDuration, value);
+        get => MathF.Max(MinDuration, _duration);
+        set => _duration = MathF.Max(MinDuration, value);
     }
 
     /// <summary>Starts the next cycle when one ends, until stopped.</summary>
-    public bool Loop
-    {
-        get => loop;
-        set => loop = value;
-    }
+    [field: Serialized(Name = "loop")]
+    public bool Loop { get; set; }
 
     /// <summary>Plays whenever the system becomes active and enabled.</summary>
-    public bool PlayOnAwake
-    {
-        get => playOnAwake;
-        set => playOnAwake = value;
-    }
+    [field: Serialized(Name = "playOnAwake")]
+    public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>Seconds a particle lives, drawn per particle.</summary>
-    public FloatRange StartLifetime
-    {
-        get => startLifetime;
-        set => startLifetime = value;
-    }
+    [field: Serialized(Name = "startLifetime")]
+    public FloatRange StartLifetime { get; set; } = new(1f, 1f);
 
     /// <summary>Metres per second at birth, drawn per particle.</summary>
-    public FloatRange StartSpeed
-    {
-        get => startSpeed;
-        set => startSpeed = value;
-    }
+    [field: Serialized(Name = "startSpeed")]
+    public FloatRange StartSpeed { get; set; } = new(5f, 5f);
 
     /// <summary>Size in metres at birth, drawn per particle.</summary>
-    public FloatRange StartSize
-    {
-        get => startSize;
-        set => startSize = value;
-    }
+    [field: Serialized(Name = "startSize")]
+    public FloatRange StartSize { get; set; } = new(1f, 1f);
 
-    public Color StartColor
-    {
-        get => startColor;
-        set => startColor = value;
-    }
+    [field: Serialized(Name = "startColor")]
+    public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Multiplies the start colour over a particle's life, from birth (0) to death (1).</summary>
-    public Gradient? ColorOverLifetime
-    {
-        get => colorOverLifetime;
-        set => colorOverLifetime = value;
-    }
+    [field: Serialized(Name = "colorOverLifetime")]
+    public Gradient? ColorOverLifetime { get; set; }
 
     /// <summary>Multiplies the start size from <see cref="FloatRange.Min"/> at birth to <see cref="FloatRange.Max"/> at death.</summary>
-    public FloatRange SizeOverLifetime
-    {
-        get => sizeOverLifetime;
-        set => sizeOverLifetime = value;
-    }
+    [field: Serialized(Name = "sizeOverLifetime")]
+    public FloatRange SizeOverLifetime { get; set; } = new(1f, 1f);
 
     /// <summary>Share of the physics gravity the particles fall with; 0 floats, 1 falls like a body.</summary>
-    public float GravityModifier
-    {
-        get => gravityModifier;
-        set => gravityModifier = value;
-    }
+    [field: Serialized(Name = "gravityModifier")]
+    public float GravityModifier { get; set; }
 
     /// <summary>Particles beyond this many are not emitted. Changing it reallocates the particle store.</summary>
     public int MaxParticles
     {
-        get => Math.Max(0, maxParticles);
+        get => Math.Max(0, _maxParticles);
         set
         {
-            maxParticles = Math.Max(0, value);
+            _maxParticles = Math.Max(0, value);
             if (IsCreated)
             {
                 Reserve();
@@ -159,41 +87,27 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Particles per second while playing.</summary>
-    public float EmissionRate
-    {
-        get => emissionRate;
-        set => emissionRate = MathF.Max(0f, value);
-    }
+    [field: Serialized(Name = "emissionRate")]
+    public float EmissionRate { get; set => field = MathF.Max(0f, value); } = 10f;
 
     /// <summary>Bursts of each cycle, in any order; a burst later than the duration never fires.</summary>
-    public List<ParticleBurst> Bursts => bursts;
+    [field: Serialized(Name = "bursts")]
+    public List<ParticleBurst> Bursts { get; private set; } = [];
 
-    public ParticleShape Shape
-    {
-        get => shape;
-        set => shape = value;
-    }
+    [field: Serialized(Name = "shape")]
+    public ParticleShape Shape { get; set; }
 
     /// <summary>Radius of the ball, or of the cone's base disc, particles are born in.</summary>
-    public float ShapeRadius
-    {
-        get => shapeRadius;
-        set => shapeRadius = MathF.Max(0f, value);
-    }
+    [field: Serialized(Name = "shapeRadius")]
+    public float ShapeRadius { get; set => field = MathF.Max(0f, value); } = 1f;
 
     /// <summary>Degrees between the cone's axis and the flight of a particle born at the rim (0..89).</summary>
-    public float ConeAngle
-    {
-        get => coneAngle;
-        set => coneAngle = GameMath.Clamp(value, 0f, MaxConeAngle);
-    }
+    [field: Serialized(Name = "coneAngle")]
+    public float ConeAngle { get; set => field = GameMath.Clamp(value, 0f, MaxConeAngle); } = 25f;
 
     /// <summary>Simulates on real time: slow motion and pause leave it alone.</summary>
-    public bool UseUnscaledTime
-    {
-        get => useUnscaledTime;
-        set => useUnscaledTime = value;
-    }
+    [field: Serialized(Name = "useUnscaledTime")]
+    public bool UseUnscaledTime { get; set; }
 
     /// <summary>Emitting: from <see cref="Play"/> to <see cref="Stop"/> or the end of a cycle that does not loop.</summary>
     public bool IsPlaying => _emitting;
@@ -243,32 +157,32 @@ public sealed class ParticleSystem : Behaviour
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var random = EngineHost.RequireCurrent().Random;
-        var tanCone = MathF.Tan(GameMath.Clamp(coneAngle, 0f, MaxConeAngle) * (MathF.PI / 180f));
+        var tanCone = MathF.Tan(GameMath.Clamp(ConeAngle, 0f, MaxConeAngle) * (MathF.PI / 180f));
         for (var i = 0; i < count; i++)
         {
             Vector3 offset;
             Vector3 direction;
-            if (shape == ParticleShape.Cone)
+            if (Shape == ParticleShape.Cone)
             {
                 var disc = random.InsideUnitCircle();
-                offset = new Vector3(disc.X, disc.Y, 0f) * shapeRadius;
+                offset = new Vector3(disc.X, disc.Y, 0f) * ShapeRadius;
                 direction = Vector3.Normalize(new Vector3(disc.X * tanCone, disc.Y * tanCone, 1f));
             }
             else
             {
                 var ball = random.InsideUnitSphere();
-                offset = ball * shapeRadius;
+                offset = ball * ShapeRadius;
                 var lengthSquared = ball.LengthSquared();
                 direction = lengthSquared > 1e-8f ? ball / MathF.Sqrt(lengthSquared) : random.OnUnitSphere();
             }
 
             ref var particle = ref _particles[_count++];
             particle.Age = 0f;
-            particle.Lifetime = startLifetime.Random(random);
-            particle.StartSize = startSize.Random(random);
-            particle.StartColor = startColor;
+            particle.Lifetime = StartLifetime.Random(random);
+            particle.StartSize = StartSize.Random(random);
+            particle.StartColor = StartColor;
             particle.Position = origin + Vector3.Transform(offset, rotation);
-            particle.Velocity = Vector3.Transform(direction, rotation) * startSpeed.Random(random);
+            particle.Velocity = Vector3.Transform(direction, rotation) * StartSpeed.Random(random);
             UpdateLook(ref particle);
         }
     }
@@ -279,7 +193,7 @@ public sealed class ParticleSystem : Behaviour
     {
         _registry = EffectRegistry.Current;
         _registry?.ParticleSystemList.Add(this);
-        if (playOnAwake)
+        if (PlayOnAwake)
         {
             Play();
         }
@@ -294,7 +208,7 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnUpdate()
     {
         var clock = EngineHost.RequireCurrent().Time;
-        Simulate(useUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
     }
 
     private void Simulate(float deltaTime)
@@ -304,7 +218,7 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
-        var fall = Physics.Gravity * (gravityModifier * deltaTime);
+        var fall = Physics.Gravity * (GravityModifier * deltaTime);
         for (var i = 0; i < _count; i++)
         {
             ref var particle = ref _particles[i];
@@ -342,12 +256,12 @@ public sealed class ParticleSystem : Behaviour
             var to = ends ? length : from + step;
             remaining = ends ? remaining - step : 0f;
 
-            _rateCredit += emissionRate * step;
+            _rateCredit += EmissionRate * step;
             var due = (int)_rateCredit;
             _rateCredit -= due;
             Emit(due);
 
-            foreach (var burst in bursts)
+            foreach (var burst in Bursts)
             {
                 // Half-open windows fire each burst once per cycle; the last window also takes a burst at the very end.
                 if (burst.Time >= from && (burst.Time < to || (ends && burst.Time <= to)))
@@ -359,7 +273,7 @@ public sealed class ParticleSystem : Behaviour
             _cycleTime = to;
             if (ends)
             {
-                if (loop)
+                if (Loop)
                 {
                     _cycleTime = 0f;
                 }
@@ -374,9 +288,9 @@ public sealed class ParticleSystem : Behaviour
     private void UpdateLook(ref Particle particle)
     {
         var t = particle.NormalizedAge;
-        particle.Size = particle.StartSize * sizeOverLifetime.Lerp(t);
+        particle.Size = particle.StartSize * SizeOverLifetime.Lerp(t);
         var color = particle.StartColor;
-        if (colorOverLifetime is { } gradient)
+        if (ColorOverLifetime is { } gradient)
         {
             var tint = gradient.Evaluate(t);
             color = new Color(color.r * tint.r, color.g * tint.g, color.b * tint.b, color.a * tint.a);

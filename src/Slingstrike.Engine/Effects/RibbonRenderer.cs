@@ -10,33 +10,18 @@ namespace Slingstrike.Engine.Effects;
 public abstract class RibbonRenderer : Behaviour
 {
     [Serialized]
-    private float startWidth = 0.1f;
+    private Color _startColor = Color.White;
 
     [Serialized]
-    private float endWidth = 0.1f;
+    private Color _endColor;
 
-    [Serialized]
-    private Color startColor = Color.White;
+    private protected RibbonRenderer(Color defaultEndColor) => _endColor = defaultEndColor;
 
-    [Serialized]
-    private Color endColor;
+    [field: Serialized(Name = "startWidth")]
+    public float StartWidth { get; set => field = MathF.Max(0f, value); } = 0.1f;
 
-    [Serialized]
-    private Gradient? colorGradient;
-
-    private protected RibbonRenderer(Color defaultEndColor) => endColor = defaultEndColor;
-
-    public float StartWidth
-    {
-        get => startWidth;
-        set => startWidth = MathF.Max(0f, value);
-    }
-
-    public float EndWidth
-    {
-        get => endWidth;
-        set => endWidth = MathF.Max(0f, value);
-    }
+    [field: Serialized(Name = "endWidth")]
+    public float EndWidth { get; set => field = MathF.Max(0f, value); } = 0.1f;
 
     /// <summary>
     /// The colour at the start: the gradient's when one is set. Setting it drops the gradient, keeping its far end as
@@ -44,45 +29,42 @@ public abstract class RibbonRenderer : Behaviour
     /// </summary>
     public Color StartColor
     {
-        get => colorGradient?.Evaluate(0f) ?? startColor;
+        get => ColorGradient?.Evaluate(0f) ?? _startColor;
         set
         {
             DropGradient();
-            startColor = value;
+            _startColor = value;
         }
     }
 
     /// <summary>The colour at the end; setting it drops the gradient like <see cref="StartColor"/>.</summary>
     public Color EndColor
     {
-        get => colorGradient?.Evaluate(1f) ?? endColor;
+        get => ColorGradient?.Evaluate(1f) ?? _endColor;
         set
         {
             DropGradient();
-            endColor = value;
+            _endColor = value;
         }
     }
 
     /// <summary>When set, the colour along the strip; otherwise it blends from the start to the end colour.</summary>
-    public Gradient? ColorGradient
-    {
-        get => colorGradient;
-        set => colorGradient = value;
-    }
+    [field: Serialized(Name = "colorGradient")]
+    public Gradient? ColorGradient { get; set; }
 
     /// <summary>The width at <paramref name="t"/> along the strip, 0 at the start and 1 at the end.</summary>
-    public float WidthAt(float t) => GameMath.Lerp(startWidth, endWidth, t);
+    public float WidthAt(float t) => GameMath.Lerp(StartWidth, EndWidth, t);
 
     /// <summary>The colour at <paramref name="t"/> along the strip, 0 at the start and 1 at the end.</summary>
-    public Color ColorAt(float t) => colorGradient?.Evaluate(t) ?? Color.Lerp(startColor, endColor, t);
+    public Color ColorAt(float t) => ColorGradient?.Evaluate(t) ?? Color.Lerp(_startColor, _endColor, t);
 
     private void DropGradient()
     {
-        if (colorGradient is { } gradient)
+        if (ColorGradient is { } gradient)
         {
-            startColor = gradient.Evaluate(0f);
-            endColor = gradient.Evaluate(1f);
-            colorGradient = null;
+            _startColor = gradient.Evaluate(0f);
+            _endColor = gradient.Evaluate(1f);
+            ColorGradient = null;
         }
     }
 }

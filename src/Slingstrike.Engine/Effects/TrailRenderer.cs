@@ -16,15 +16,6 @@ public sealed class TrailRenderer : RibbonRenderer
 {
     private const int FirstCapacity = 16;
 
-    [Serialized]
-    private float time = 1f;
-
-    [Serialized]
-    private float minVertexDistance = 0.1f;
-
-    [Serialized]
-    private bool emitting = true;
-
     // A ring of points, oldest at _oldest; the arrays come from the shared pool and go back when the trail dies.
     private Vector3[] _positions = [];
     private double[] _births = [];
@@ -41,24 +32,15 @@ public sealed class TrailRenderer : RibbonRenderer
     }
 
     /// <summary>Seconds of game time a point lives.</summary>
-    public float Time
-    {
-        get => time;
-        set => time = MathF.Max(0f, value);
-    }
+    [field: Serialized(Name = "time")]
+    public float Time { get; set => field = MathF.Max(0f, value); } = 1f;
 
-    public float MinVertexDistance
-    {
-        get => minVertexDistance;
-        set => minVertexDistance = MathF.Max(0f, value);
-    }
+    [field: Serialized(Name = "minVertexDistance")]
+    public float MinVertexDistance { get; set => field = MathF.Max(0f, value); } = 0.1f;
 
     /// <summary>Off: no new points, the existing ones age out.</summary>
-    public bool Emitting
-    {
-        get => emitting;
-        set => emitting = value;
-    }
+    [field: Serialized(Name = "emitting")]
+    public bool Emitting { get; set; } = true;
 
     public int PointCount => _count;
 
@@ -95,13 +77,13 @@ public sealed class TrailRenderer : RibbonRenderer
     protected override void OnLateUpdate()
     {
         _now = EngineHost.RequireCurrent().Time.ElapsedExact;
-        while (_count > 0 && _now - _births[_oldest] >= time)
+        while (_count > 0 && _now - _births[_oldest] >= Time)
         {
             _oldest = (_oldest + 1) % _capacity;
             _count--;
         }
 
-        if (!emitting)
+        if (!Emitting)
         {
             return;
         }
@@ -110,7 +92,7 @@ public sealed class TrailRenderer : RibbonRenderer
         if (_count > 0)
         {
             var newest = _positions[(_oldest + _count - 1) % _capacity];
-            if (Vector3.DistanceSquared(position, newest) < minVertexDistance * minVertexDistance)
+            if (Vector3.DistanceSquared(position, newest) < MinVertexDistance * MinVertexDistance)
             {
                 return;
             }

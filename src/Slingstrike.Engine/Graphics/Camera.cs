@@ -14,55 +14,25 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    [Serialized]
-    private float fieldOfView = 60f;
-
-    [Serialized]
-    private float nearClip = 0.3f;
-
-    [Serialized]
-    private float farClip = 1000f;
-
-    [Serialized]
-    private Color backgroundColor = new(0.19f, 0.3f, 0.47f);
-
-    [Serialized]
-    private DepthTextureMode depthTextureMode;
-
     /// <summary>The first active, enabled camera on an object tagged "MainCamera", in creation order; null when there is none.</summary>
     public static Camera? Main => EngineHost.RequireCurrent().Render.MainCamera;
 
     /// <summary>Vertical field of view in degrees, kept between 1 and 179.</summary>
-    public float FieldOfView
-    {
-        get => fieldOfView;
-        set => fieldOfView = Math.Clamp(value, 1f, 179f);
-    }
+    [field: Serialized(Name = "fieldOfView")]
+    public float FieldOfView { get; set => field = Math.Clamp(value, 1f, 179f); } = 60f;
 
-    public float NearClip
-    {
-        get => nearClip;
-        set => nearClip = Math.Max(1e-4f, value);
-    }
+    [field: Serialized(Name = "nearClip")]
+    public float NearClip { get; set => field = Math.Max(1e-4f, value); } = 0.3f;
 
-    public float FarClip
-    {
-        get => farClip;
-        set => farClip = value;
-    }
+    [field: Serialized(Name = "farClip")]
+    public float FarClip { get; set; } = 1000f;
 
     /// <summary>What the picture is cleared to when there is no skybox.</summary>
-    public Color BackgroundColor
-    {
-        get => backgroundColor;
-        set => backgroundColor = value;
-    }
+    [field: Serialized(Name = "backgroundColor")]
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    public DepthTextureMode DepthTextureMode
-    {
-        get => depthTextureMode;
-        set => depthTextureMode = value;
-    }
+    [field: Serialized(Name = "depthTextureMode")]
+    public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => (float)Screen.Width / Screen.Height;
@@ -85,10 +55,10 @@ public sealed class Camera : Behaviour
         var ndcY = screenPoint.Y / Screen.Height * 2f - 1f;
         var local = new Vector3(ndcX * halfHeight * Aspect, ndcY * halfHeight, 1f);
         var rotation = Transform.Rotation;
-        return new Ray(Transform.Position + Rotations.Rotate(rotation, local * nearClip), Rotations.Rotate(rotation, local));
+        return new Ray(Transform.Position + Rotations.Rotate(rotation, local * NearClip), Rotations.Rotate(rotation, local));
     }
 
-    private float HalfHeightAtUnitDistance => MathF.Tan(fieldOfView * 0.5f * GameMath.Deg2Rad);
+    private float HalfHeightAtUnitDistance => MathF.Tan(FieldOfView * 0.5f * GameMath.Deg2Rad);
 
     protected override void OnEnable() => EngineHost.Current?.Render.Add(this);
 

@@ -8,42 +8,18 @@ namespace Slingstrike.Engine.Graphics;
 /// <summary>A directional light, like the sun: it shines along its object's forward everywhere at once.</summary>
 public sealed class Light : Behaviour
 {
-    [Serialized]
-    private Color color = Color.White;
+    [field: Serialized(Name = "color")]
+    public Color Color { get; set; } = Color.White;
 
-    [Serialized]
-    private float intensity = 1f;
+    [field: Serialized(Name = "intensity")]
+    public float Intensity { get; set => field = Math.Max(0f, value); } = 1f;
 
-    [Serialized]
-    private bool shadows = true;
-
-    [Serialized]
-    private float shadowStrength = 0.8f;
-
-    public Color Color
-    {
-        get => color;
-        set => color = value;
-    }
-
-    public float Intensity
-    {
-        get => intensity;
-        set => intensity = Math.Max(0f, value);
-    }
-
-    public bool Shadows
-    {
-        get => shadows;
-        set => shadows = value;
-    }
+    [field: Serialized(Name = "shadows")]
+    public bool Shadows { get; set; } = true;
 
     /// <summary>How much of the light a shadow takes away: 0 none, 1 all of it (the ambient colour remains).</summary>
-    public float ShadowStrength
-    {
-        get => shadowStrength;
-        set => shadowStrength = GameMath.Clamp01(value);
-    }
+    [field: Serialized(Name = "shadowStrength")]
+    public float ShadowStrength { get; set => field = GameMath.Clamp01(value); } = 0.8f;
 
     /// <summary>The way the light travels: its object's forward.</summary>
     public Vector3 Direction => Transform.Forward;

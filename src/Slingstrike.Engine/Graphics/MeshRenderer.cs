@@ -12,44 +12,32 @@ namespace Slingstrike.Engine.Graphics;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    [Serialized]
-    private List<Material> sharedMaterials = [];
-
-    [Serialized]
-    private bool castShadows = true;
-
-    [Serialized]
-    private bool receiveShadows = true;
-
     // The copies this renderer made; never saved, so a clone makes its own on first read.
     private List<Material>? _ownCopies;
 
-    public List<Material> SharedMaterials
-    {
-        get => sharedMaterials;
-        set => sharedMaterials = value ?? [];
-    }
+    [field: Serialized(Name = "sharedMaterials")]
+    public List<Material> SharedMaterials { get; set => field = value ?? []; } = [];
 
     /// <summary>The first material as it is shared (this renderer's copy once <see cref="Material"/> was read); null empties the first slot.</summary>
     public Material? SharedMaterial
     {
-        get => sharedMaterials.Count > 0 ? sharedMaterials[0] : null;
+        get => SharedMaterials.Count > 0 ? SharedMaterials[0] : null;
         set
         {
             if (value is null)
             {
-                if (sharedMaterials.Count > 0)
+                if (SharedMaterials.Count > 0)
                 {
-                    sharedMaterials.RemoveAt(0);
+                    SharedMaterials.RemoveAt(0);
                 }
             }
-            else if (sharedMaterials.Count == 0)
+            else if (SharedMaterials.Count == 0)
             {
-                sharedMaterials.Add(value);
+                SharedMaterials.Add(value);
             }
             else
             {
-                sharedMaterials[0] = value;
+                SharedMaterials[0] = value;
             }
         }
     }
@@ -57,7 +45,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>This renderer's own copy of its first material; assigning puts a material in the first slot.</summary>
     public Material? Material
     {
-        get => sharedMaterials.Count > 0 ? OwnCopy(0) : null;
+        get => SharedMaterials.Count > 0 ? OwnCopy(0) : null;
         set => SharedMaterial = value;
     }
 
@@ -66,7 +54,7 @@ public sealed class MeshRenderer : Behaviour
     {
         get
         {
-            var copies = new Material[sharedMaterials.Count];
+            var copies = new Material[SharedMaterials.Count];
             for (var i = 0; i < copies.Length; i++)
             {
                 copies[i] = OwnCopy(i);
@@ -74,20 +62,14 @@ public sealed class MeshRenderer : Behaviour
 
             return copies;
         }
-        set => sharedMaterials = [.. value ?? []];
+        set => SharedMaterials = [.. value ?? []];
     }
 
-    public bool CastShadows
-    {
-        get => castShadows;
-        set => castShadows = value;
-    }
+    [field: Serialized(Name = "castShadows")]
+    public bool CastShadows { get; set; } = true;
 
-    public bool ReceiveShadows
-    {
-        get => receiveShadows;
-        set => receiveShadows = value;
-    }
+    [field: Serialized(Name = "receiveShadows")]
+    public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>The world-space box around the drawn mesh; an empty box at the object without one.</summary>
     public Bounds Bounds
@@ -110,7 +92,7 @@ public sealed class MeshRenderer : Behaviour
 
     private Material OwnCopy(int index)
     {
-        var material = sharedMaterials[index];
+        var material = SharedMaterials[index];
         _ownCopies ??= [];
         if (_ownCopies.Contains(material))
         {
@@ -120,7 +102,7 @@ public sealed class MeshRenderer : Behaviour
         var copy = material.Clone();
         copy.Name = material.Name + " (Instance)";
         _ownCopies.Add(copy);
-        sharedMaterials[index] = copy;
+        SharedMaterials[index] = copy;
         return copy;
     }
 }

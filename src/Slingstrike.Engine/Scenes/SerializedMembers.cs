@@ -5,17 +5,26 @@ using Slingstrike.Engine.Events;
 namespace Slingstrike.Engine.Scenes;
 
 /// <summary>
-/// The saved setup of a type: public instance fields and non-public ones marked [Serialized], base types
-/// first, minus [NonSerialized] ones, delegates and events (subscriptions belong to a running scene).
+/// The saved setup of a type: public instance fields and non-public ones marked [Serialized] (among them the
+/// backing fields of auto-properties marked [field: Serialized]), base types first, minus [NonSerialized] ones,
+/// delegates and events (subscriptions belong to a running scene).
 /// </summary>
 public static class SerializedMembers
 {
+    // The compiler names an auto-property's backing field "<Name>k__BackingField".
+    private const string BackingFieldSuffix = ">k__BackingField";
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<FieldInfo, string> Names = new();
 
     public static IReadOnlyList<FieldInfo> FieldsOf(Type type) => Cache.GetOrAdd(type, Collect);
 
-    /// <summary>The name content files use for the field: its [Serialized] name when given, else its own.</summary>
-    public static string SavedName(FieldInfo field) => field.GetCustomAttribute<SerializedAttribute>()?.Name ?? field.Name;
+    /// <summary>
+    /// The name content files use for the field: its [Serialized] name when given, else its property's name for
+    /// an auto-property's backing field, else its own without the leading underscore of a private field.
+    /// </summary>
+    public static string SavedName(FieldInfo field) => Names.GetOrAdd(field, static f =>
+        f.GetCustomAttribute<SerializedAttribute>()?.Name ?? PropertyName(f) ?? FieldName(f));
 
     public static FieldInfo? Find(Type type, string savedName)
     {
@@ -48,6 +57,17 @@ public static class SerializedMembers
         typeof(Delegate).IsAssignableFrom(fieldType) ||
         fieldType == typeof(GameEvent) ||
         (fieldType.IsGenericType && (fieldType.GetGenericTypeDefinition() == typeof(GameEvent<>) || fieldType.GetGenericTypeDefinition() == typeof(GameEvent<,>)));
+
+    private static string? PropertyName(FieldInfo field)
+    {
+        var name = field.Name;
+        return name.Length > BackingFieldSuffix.Length + 1 && name[0] == '<' && name.EndsWith(BackingFieldSuffix, StringComparison.Ordinal)
+            ? name[1..^BackingFieldSuffix.Length]
+            : null;
+    }
+
+    private static string FieldName(FieldInfo field) =>
+        field.Name.Length > 1 && field.Name[0] == '_' ? field.Name[1..] : field.Name;
 
     private static FieldInfo[] Collect(Type type)
     {

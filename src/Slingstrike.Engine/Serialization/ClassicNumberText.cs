@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Slingstrike.Engine.Serialization;
 
@@ -8,9 +9,9 @@ namespace Slingstrike.Engine.Serialization;
 /// </summary>
 internal static class ClassicNumberText
 {
-    public static string Format(double value) => KeepDecimalPoint(value.ToString("R", CultureInfo.InvariantCulture));
-
-    public static string Format(float value) => KeepDecimalPoint(value.ToString("R", CultureInfo.InvariantCulture));
+    public static string Format<T>(T value)
+        where T : IFloatingPoint<T> =>
+        KeepDecimalPoint(value.ToString("R", CultureInfo.InvariantCulture));
 
     private static string KeepDecimalPoint(string text) =>
         text.AsSpan().IndexOfAny('.', 'E', 'e') >= 0 ? text : text + ".0";

@@ -31,8 +31,8 @@ public static class Json
             TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
         };
         options.Converters.Add(new JsonStringEnumConverter());
-        options.Converters.Add(new ClassicDoubleConverter());
-        options.Converters.Add(new ClassicSingleConverter());
+        options.Converters.Add(new ClassicNumberConverter<double>("double"));
+        options.Converters.Add(new ClassicNumberConverter<float>("float"));
         // Read-only so no caller can change how everyone else serialises.
         options.MakeReadOnly();
         return options;

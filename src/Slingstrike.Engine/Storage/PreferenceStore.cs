@@ -79,54 +79,17 @@ public sealed class PreferenceStore
         }
     }
 
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            if (_data.Ints.TryGetValue(key, out var old) && old == value)
-            {
-                return;
-            }
+    public void SetInt(string key, int value) => Set(_data.Ints, key, value, static (a, b) => a == b);
 
-            _data.Remove(key);
-            _data.Ints[key] = value;
-            _dirty = true;
-        }
-    }
-
-    public void SetFloat(string key, float value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            // Compare bits: NaN equals itself here, and -0 vs 0 is a real change to the stored text.
-            if (_data.Floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
-            {
-                return;
-            }
-
-            _data.Remove(key);
-            _data.Floats[key] = value;
-            _dirty = true;
-        }
-    }
+    // Compare bits: NaN equals itself here, and -0 vs 0 is a real change to the stored text.
+    public void SetFloat(string key, float value) =>
+        Set(_data.Floats, key, value, static (a, b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        lock (_lock)
-        {
-            if (_data.Strings.TryGetValue(key, out var old) && string.Equals(old, value, StringComparison.Ordinal))
-            {
-                return;
-            }
-
-            _data.Remove(key);
-            _data.Strings[key] = value;
-            _dirty = true;
-        }
+        Set(_data.Strings, key, value, static (a, b) => string.Equals(a, b, StringComparison.Ordinal));
     }
 
     public bool HasKey(string key)
@@ -219,6 +182,24 @@ public sealed class PreferenceStore
                 _writeFailing = false;
                 Log.Info($"Saved preferences to {FilePath} again.");
             }
+        }
+    }
+
+    // A key holds one value of one type: storing it drops a value of another type under the same key. Storing the
+    // value already there leaves the store clean: there is nothing to write.
+    private void Set<T>(Dictionary<string, T> values, string key, T value, Func<T, T, bool> same)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            if (values.TryGetValue(key, out var old) && same(old, value))
+            {
+                return;
+            }
+
+            _data.Remove(key);
+            values[key] = value;
+            _dirty = true;
         }
     }
 

@@ -12,44 +12,26 @@ namespace Slingstrike.Engine.UI;
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    [Serialized]
-    private bool interactable = true;
-
-    [Serialized]
-    private Graphic? targetGraphic;
-
-    [Serialized]
-    private ColorBlock colors = ColorBlock.Default;
-
     private bool _pointerDown;
     private bool _pointerInside;
     private Color _tint = Color.White;
 
     public GameEvent OnClick { get; } = new();
 
-    public bool Interactable
-    {
-        get => interactable;
-        set => interactable = value;
-    }
+    [field: Serialized(Name = "interactable")]
+    public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic the state tints go on; the graphic on the button's own object when none is set.</summary>
-    public Graphic? TargetGraphic
-    {
-        get => targetGraphic;
-        set => targetGraphic = value;
-    }
+    [field: Serialized(Name = "targetGraphic")]
+    public Graphic? TargetGraphic { get; set; }
 
-    public ColorBlock Colors
-    {
-        get => colors;
-        set => colors = value;
-    }
+    [field: Serialized(Name = "colors")]
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>Whether a click would count now: interactable, and no canvas group above says otherwise.</summary>
     public bool IsInteractable()
     {
-        if (!interactable || !IsActiveAndEnabled)
+        if (!Interactable || !IsActiveAndEnabled)
         {
             return false;
         }
@@ -85,7 +67,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerExit(PointerEventData eventData) => _pointerInside = false;
 
-    protected override void OnCreate() => targetGraphic ??= GetComponent<Graphic>();
+    protected override void OnCreate() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected override void OnEnable()
     {
@@ -97,9 +79,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         _pointerDown = false;
         _pointerInside = false;
-        if (targetGraphic.IsAlive())
+        if (TargetGraphic.IsAlive())
         {
-            targetGraphic.Tint = Color.White;
+            TargetGraphic.Tint = Color.White;
         }
     }
 
@@ -111,7 +93,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             return;
         }
 
-        var step = colors.fadeDuration <= 0f ? 1f : Time.UnscaledDeltaTime / colors.fadeDuration;
+        var step = Colors.fadeDuration <= 0f ? 1f : Time.UnscaledDeltaTime / Colors.fadeDuration;
         _tint = new Color(
             GameMath.MoveTowards(_tint.r, target.r, step),
             GameMath.MoveTowards(_tint.g, target.g, step),
@@ -121,16 +103,16 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     private Color TargetTint() =>
-        !IsInteractable() ? colors.disabledColor
-        : _pointerDown && _pointerInside ? colors.pressedColor
-        : _pointerDown || _pointerInside ? colors.highlightedColor
-        : colors.normalColor;
+        !IsInteractable() ? Colors.disabledColor
+        : _pointerDown && _pointerInside ? Colors.pressedColor
+        : _pointerDown || _pointerInside ? Colors.highlightedColor
+        : Colors.normalColor;
 
     private void ApplyTint()
     {
-        if (targetGraphic.IsAlive())
+        if (TargetGraphic.IsAlive())
         {
-            targetGraphic.Tint = _tint;
+            TargetGraphic.Tint = _tint;
         }
     }
 }

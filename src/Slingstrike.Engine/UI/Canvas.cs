@@ -14,25 +14,19 @@ namespace Slingstrike.Engine.UI;
 public sealed class Canvas : Behaviour
 {
     [Serialized]
-    private RenderMode renderMode = RenderMode.ScreenOverlay;
+    private RenderMode _renderMode = RenderMode.ScreenOverlay;
 
     [Serialized]
-    private int sortingOrder;
-
-    [Serialized]
-    private Camera? worldCamera;
-
-    [Serialized]
-    private bool faceCamera = true;
+    private int _sortingOrder;
 
     private UiSystem? _system;
 
     public RenderMode RenderMode
     {
-        get => renderMode;
+        get => _renderMode;
         set
         {
-            renderMode = value;
+            _renderMode = value;
             _system?.SortCanvases();
         }
     }
@@ -40,37 +34,31 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher orders draw over lower ones and are pointed at first.</summary>
     public int SortingOrder
     {
-        get => sortingOrder;
+        get => _sortingOrder;
         set
         {
-            sortingOrder = value;
+            _sortingOrder = value;
             _system?.SortCanvases();
         }
     }
 
     /// <summary>The camera a world-space canvas is seen through; the main camera when none is set.</summary>
-    public Camera? WorldCamera
-    {
-        get => worldCamera;
-        set => worldCamera = value;
-    }
+    [field: Serialized(Name = "worldCamera")]
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>A world-space canvas turns every frame so it faces its camera squarely.</summary>
-    public bool FaceCamera
-    {
-        get => faceCamera;
-        set => faceCamera = value;
-    }
+    [field: Serialized(Name = "faceCamera")]
+    public bool FaceCamera { get; set; } = true;
 
     /// <summary>The camera for screen-to-local conversions: none for an overlay.</summary>
-    public Camera? EventCamera => renderMode == RenderMode.ScreenOverlay ? null : (worldCamera.IsAlive() ? worldCamera : Camera.Main);
+    public Camera? EventCamera => _renderMode == RenderMode.ScreenOverlay ? null : (WorldCamera.IsAlive() ? WorldCamera : Camera.Main);
 
     /// <summary>Screen pixels per canvas unit of an overlay (1 for a world-space canvas).</summary>
     public float ScaleFactor
     {
         get
         {
-            if (renderMode != RenderMode.ScreenOverlay || Host is not { } host)
+            if (_renderMode != RenderMode.ScreenOverlay || Host is not { } host)
             {
                 return 1f;
             }
@@ -98,7 +86,7 @@ public sealed class Canvas : Behaviour
     /// <summary>A canvas below another one draws as part of it.</summary>
     public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
 
-    internal bool IsDrivingRoot => renderMode == RenderMode.ScreenOverlay && IsRootCanvas;
+    internal bool IsDrivingRoot => _renderMode == RenderMode.ScreenOverlay && IsRootCanvas;
 
     /// <summary>The canvas an element belongs to: the nearest one on it or above it.</summary>
     public static Canvas? Of(Component element) => element.GetComponentInParent<Canvas>();
@@ -133,7 +121,7 @@ public sealed class Canvas : Behaviour
                 transform.LocalScale = localScale;
             }
         }
-        else if (renderMode == RenderMode.WorldSpace && faceCamera && EventCamera is { } camera)
+        else if (_renderMode == RenderMode.WorldSpace && FaceCamera && EventCamera is { } camera)
         {
             var rotation = camera.Transform.Rotation;
             if (transform.Rotation != rotation)

@@ -10,30 +10,12 @@ namespace Slingstrike.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
-    [Serialized]
-    private float alpha = 1f;
+    [field: Serialized(Name = "alpha")]
+    public float Alpha { get; set => field = GameMath.Clamp01(value); } = 1f;
 
-    [Serialized]
-    private bool interactable = true;
+    [field: Serialized(Name = "interactable")]
+    public bool Interactable { get; set; } = true;
 
-    [Serialized]
-    private bool blocksRaycasts = true;
-
-    public float Alpha
-    {
-        get => alpha;
-        set => alpha = GameMath.Clamp01(value);
-    }
-
-    public bool Interactable
-    {
-        get => interactable;
-        set => interactable = value;
-    }
-
-    public bool BlocksRaycasts
-    {
-        get => blocksRaycasts;
-        set => blocksRaycasts = value;
-    }
+    [field: Serialized(Name = "blocksRaycasts")]
+    public bool BlocksRaycasts { get; set; } = true;
 }

@@ -12,29 +12,17 @@ namespace Slingstrike.Engine.UI;
 [RequireComponent(typeof(Canvas))]
 public sealed class CanvasScaler : Behaviour
 {
-    [Serialized]
-    private Vector2 referenceResolution = new(1080f, 1920f);
+    [field: Serialized(Name = "referenceResolution")]
+    public Vector2 ReferenceResolution { get; set => field = Vector2.Max(value, Vector2.One); } = new(1080f, 1920f);
 
-    [Serialized]
-    private float matchWidthOrHeight = 0.5f;
-
-    public Vector2 ReferenceResolution
-    {
-        get => referenceResolution;
-        set => referenceResolution = Vector2.Max(value, Vector2.One);
-    }
-
-    public float MatchWidthOrHeight
-    {
-        get => matchWidthOrHeight;
-        set => matchWidthOrHeight = GameMath.Clamp01(value);
-    }
+    [field: Serialized(Name = "matchWidthOrHeight")]
+    public float MatchWidthOrHeight { get; set => field = GameMath.Clamp01(value); } = 0.5f;
 
     /// <summary>Screen pixels per canvas unit for a window of the given size.</summary>
     public float ScaleFor(int width, int height)
     {
-        var byWidth = MathF.Log2(Math.Max(1, width) / referenceResolution.X);
-        var byHeight = MathF.Log2(Math.Max(1, height) / referenceResolution.Y);
-        return MathF.Pow(2f, GameMath.LerpUnclamped(byWidth, byHeight, matchWidthOrHeight));
+        var byWidth = MathF.Log2(Math.Max(1, width) / ReferenceResolution.X);
+        var byHeight = MathF.Log2(Math.Max(1, height) / ReferenceResolution.Y);
+        return MathF.Pow(2f, GameMath.LerpUnclamped(byWidth, byHeight, MatchWidthOrHeight));
     }
 }

@@ -12,32 +12,20 @@ namespace Slingstrike.Engine.UI;
 [RequireComponent(typeof(RectTransform))]
 public abstract class Graphic : Behaviour
 {
-    [Serialized]
-    private Color color = Color.White;
-
-    [Serialized]
-    private bool raycastTarget = true;
-
     private RectTransform? _rectTransform;
 
-    public Color Color
-    {
-        get => color;
-        set => color = value;
-    }
+    [field: Serialized(Name = "color")]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer can land on this graphic (it then blocks what lies beneath).</summary>
-    public bool RaycastTarget
-    {
-        get => raycastTarget;
-        set => raycastTarget = value;
-    }
+    [field: Serialized(Name = "raycastTarget")]
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>A multiplier a button puts on the colour for its states; white when nothing tints it.</summary>
     public Color Tint { get; internal set; } = Color.White;
 
     /// <summary>The colour drawn: the colour times the tint (canvas groups' alpha comes on top).</summary>
-    public Color DrawColor => new(color.r * Tint.r, color.g * Tint.g, color.b * Tint.b, color.a * Tint.a);
+    public Color DrawColor => new(Color.r * Tint.r, Color.g * Tint.g, Color.b * Tint.b, Color.a * Tint.a);
 
     public RectTransform RectTransform => _rectTransform ??= GetComponent<RectTransform>()!;
 

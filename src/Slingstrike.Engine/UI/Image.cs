@@ -10,98 +10,44 @@ namespace Slingstrike.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    [Serialized]
-    private Sprite? sprite;
+    [field: Serialized(Name = "sprite")]
+    public Sprite? Sprite { get; set; }
 
-    [Serialized]
-    private ImageType type;
+    [field: Serialized(Name = "type")]
+    public ImageType Type { get; set; }
 
-    [Serialized]
-    private FillMethod fillMethod;
-
-    [Serialized]
-    private int fillOrigin;
-
-    [Serialized]
-    private float fillAmount = 1f;
-
-    [Serialized]
-    private bool fillClockwise = true;
-
-    [Serialized]
-    private bool preserveAspect;
-
-    [Serialized]
-    private bool fillCenter = true;
-
-    [Serialized]
-    private float pixelsPerUnitMultiplier = 1f;
-
-    public Sprite? Sprite
-    {
-        get => sprite;
-        set => sprite = value;
-    }
-
-    public ImageType Type
-    {
-        get => type;
-        set => type = value;
-    }
-
-    public FillMethod FillMethod
-    {
-        get => fillMethod;
-        set => fillMethod = value;
-    }
+    [field: Serialized(Name = "fillMethod")]
+    public FillMethod FillMethod { get; set; }
 
     /// <summary>Which edge (or, radially, which side of the centre) the fill starts from; see <see cref="FillMethod"/>.</summary>
-    public int FillOrigin
-    {
-        get => fillOrigin;
-        set => fillOrigin = value;
-    }
+    [field: Serialized(Name = "fillOrigin")]
+    public int FillOrigin { get; set; }
 
     /// <summary>0 (nothing) to 1 (whole), for filled images.</summary>
-    public float FillAmount
-    {
-        get => fillAmount;
-        set => fillAmount = GameMath.Clamp01(value);
-    }
+    [field: Serialized(Name = "fillAmount")]
+    public float FillAmount { get; set => field = GameMath.Clamp01(value); } = 1f;
 
-    public bool FillClockwise
-    {
-        get => fillClockwise;
-        set => fillClockwise = value;
-    }
+    [field: Serialized(Name = "fillClockwise")]
+    public bool FillClockwise { get; set; } = true;
 
     /// <summary>Simple and filled images keep the sprite's shape, centred in the rectangle.</summary>
-    public bool PreserveAspect
-    {
-        get => preserveAspect;
-        set => preserveAspect = value;
-    }
+    [field: Serialized(Name = "preserveAspect")]
+    public bool PreserveAspect { get; set; }
 
     /// <summary>A sliced image without its centre is a frame.</summary>
-    public bool FillCenter
-    {
-        get => fillCenter;
-        set => fillCenter = value;
-    }
+    [field: Serialized(Name = "fillCenter")]
+    public bool FillCenter { get; set; } = true;
 
     /// <summary>Sprite pixels per local unit for a sliced image's border: 2 draws the border half as wide.</summary>
-    public float PixelsPerUnitMultiplier
-    {
-        get => pixelsPerUnitMultiplier;
-        set => pixelsPerUnitMultiplier = Math.Max(0.01f, value);
-    }
+    [field: Serialized(Name = "pixelsPerUnitMultiplier")]
+    public float PixelsPerUnitMultiplier { get; set => field = Math.Max(0.01f, value); } = 1f;
 
     /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
     public void SetNativeSize()
     {
-        if (sprite is not null)
+        if (Sprite is not null)
         {
-            RectTransform.SizeDelta = new Vector2(sprite.Width, sprite.Height);
+            RectTransform.SizeDelta = new Vector2(Sprite.Width, Sprite.Height);
         }
     }
 
@@ -115,9 +61,9 @@ public sealed class Image : Graphic
         }
 
         var tint = DrawColor;
-        switch (type)
+        switch (Type)
         {
-            case ImageType.Sliced when sprite is not null && sprite.Border != Vector4.Zero:
+            case ImageType.Sliced when Sprite is not null && Sprite.Border != Vector4.Zero:
                 AddSliced(mesh, rect, tint);
                 break;
             case ImageType.Filled:
@@ -131,20 +77,20 @@ public sealed class Image : Graphic
 
     private Rect Fitted(Rect rect)
     {
-        if (!preserveAspect || sprite is null)
+        if (!PreserveAspect || Sprite is null)
         {
             return rect;
         }
 
-        var aspect = (float)sprite.Width / sprite.Height;
+        var aspect = (float)Sprite.Width / Sprite.Height;
         var size = rect.Width / rect.Height > aspect ? new Vector2(rect.Height * aspect, rect.Height) : new Vector2(rect.Width, rect.Width / aspect);
         return new Rect(rect.Center - size * 0.5f, size);
     }
 
     private void AddSliced(UiMesh mesh, Rect rect, Color tint)
     {
-        var s = sprite!;
-        var border = s.Border / pixelsPerUnitMultiplier;
+        var s = Sprite!;
+        var border = s.Border / PixelsPerUnitMultiplier;
         // Borders wider than the rectangle shrink together, so small panels keep their rounded corners round.
         var shrinkX = border.X + border.Z > rect.Width ? rect.Width / (border.X + border.Z) : 1f;
         var shrinkY = border.Y + border.W > rect.Height ? rect.Height / (border.Y + border.W) : 1f;
@@ -156,7 +102,7 @@ public sealed class Image : Graphic
         {
             for (var column = 0; column < 3; column++)
             {
-                if (row == 1 && column == 1 && !fillCenter)
+                if (row == 1 && column == 1 && !FillCenter)
                 {
                     continue;
                 }
@@ -173,24 +119,24 @@ public sealed class Image : Graphic
 
     private void AddFilled(UiMesh mesh, Rect rect, Color tint)
     {
-        if (fillAmount <= 0f)
+        if (FillAmount <= 0f)
         {
             return;
         }
 
-        if (fillMethod != FillMethod.Radial360 && sprite is not null && sprite.Border != Vector4.Zero)
+        if (FillMethod != FillMethod.Radial360 && Sprite is not null && Sprite.Border != Vector4.Zero)
         {
             AddClippedSliced(mesh, rect, tint);
             return;
         }
 
-        switch (fillMethod)
+        switch (FillMethod)
         {
             case FillMethod.Horizontal:
             {
-                var width = rect.Width * fillAmount;
-                var u = fillAmount;
-                if (fillOrigin == 1)
+                var width = rect.Width * FillAmount;
+                var u = FillAmount;
+                if (FillOrigin == 1)
                 {
                     mesh.AddQuad(new Vector2(rect.Max.X - width, rect.Y), rect.Max, new Vector2(1f - u, 0f), Vector2.One, tint);
                 }
@@ -204,9 +150,9 @@ public sealed class Image : Graphic
 
             case FillMethod.Vertical:
             {
-                var height = rect.Height * fillAmount;
-                var v = fillAmount;
-                if (fillOrigin == 1)
+                var height = rect.Height * FillAmount;
+                var v = FillAmount;
+                if (FillOrigin == 1)
                 {
                     mesh.AddQuad(new Vector2(rect.X, rect.Max.Y - height), rect.Max, new Vector2(0f, 1f - v), Vector2.One, tint);
                 }
@@ -231,26 +177,26 @@ public sealed class Image : Graphic
         AddSliced(whole, rect, tint);
         var low = rect.Min;
         var high = rect.Max;
-        var axis = fillMethod == FillMethod.Horizontal ? 0 : 1;
+        var axis = FillMethod == FillMethod.Horizontal ? 0 : 1;
         var length = axis == 0 ? rect.Width : rect.Height;
-        if (fillOrigin == 1)
+        if (FillOrigin == 1)
         {
             if (axis == 0)
             {
-                low.X = high.X - length * fillAmount;
+                low.X = high.X - length * FillAmount;
             }
             else
             {
-                low.Y = high.Y - length * fillAmount;
+                low.Y = high.Y - length * FillAmount;
             }
         }
         else if (axis == 0)
         {
-            high.X = low.X + length * fillAmount;
+            high.X = low.X + length * FillAmount;
         }
         else
         {
-            high.Y = low.Y + length * fillAmount;
+            high.Y = low.Y + length * FillAmount;
         }
 
         var vertices = whole.Vertices;
@@ -275,15 +221,15 @@ public sealed class Image : Graphic
     // A fan from the centre to the rectangle's edge, through every corner the sweep passes.
     private void AddRadial(UiMesh mesh, Rect rect, Color tint)
     {
-        var start = (fillOrigin & 3) switch
+        var start = (FillOrigin & 3) switch
         {
             1 => 0f,
             2 => MathF.PI * 0.5f,
             3 => MathF.PI,
             _ => MathF.PI * 1.5f,
         };
-        var sweep = fillAmount * MathF.Tau;
-        var sign = fillClockwise ? -1f : 1f;
+        var sweep = FillAmount * MathF.Tau;
+        var sign = FillClockwise ? -1f : 1f;
         var centre = rect.Center;
         var half = rect.Size * 0.5f;
 

@@ -12,131 +12,59 @@ namespace Slingstrike.Engine.UI;
 public sealed class TextLabel : Graphic
 {
     [Serialized]
-    private string text = string.Empty;
-
-    [Serialized]
-    private Font? font;
-
-    [Serialized]
-    private float fontSize = 36f;
-
-    [Serialized]
-    private bool autoSize;
-
-    [Serialized]
-    private float fontSizeMin = 18f;
-
-    [Serialized]
-    private float fontSizeMax = 72f;
-
-    [Serialized]
-    private TextAlignment alignment = TextAlignment.MiddleCenter;
-
-    [Serialized]
-    private bool wrap = true;
-
-    [Serialized]
-    private float lineSpacing = 1f;
-
-    [Serialized]
-    private Color outlineColor = new(0f, 0f, 0f, 0.75f);
-
-    [Serialized]
-    private float outlineWidth;
-
-    [Serialized]
-    private Color shadowColor = new(0f, 0f, 0f, 0.45f);
-
-    [Serialized]
-    private Vector2 shadowOffset;
+    private Font? _font;
 
     private readonly TextLayout _layout = new();
     private LayoutKey _laidOut;
 
-    public string Text
-    {
-        get => text;
-        set => text = value ?? string.Empty;
-    }
+    [field: Serialized(Name = "text")]
+    public string Text { get; set => field = value ?? string.Empty; } = string.Empty;
 
     /// <summary>The font; the UI's bold face when none is set.</summary>
     public Font Font
     {
-        get => font ??= Font.Bold;
-        set => font = value;
+        get => _font ??= Font.Bold;
+        set => _font = value;
     }
 
     /// <summary>The em size in local units, when not sized automatically.</summary>
-    public float FontSize
-    {
-        get => fontSize;
-        set => fontSize = Math.Max(0f, value);
-    }
+    [field: Serialized(Name = "fontSize")]
+    public float FontSize { get; set => field = Math.Max(0f, value); } = 36f;
 
     /// <summary>Picks the largest size from <see cref="FontSizeMin"/> to <see cref="FontSizeMax"/> that fits the rectangle.</summary>
-    public bool AutoSize
-    {
-        get => autoSize;
-        set => autoSize = value;
-    }
+    [field: Serialized(Name = "autoSize")]
+    public bool AutoSize { get; set; }
 
-    public float FontSizeMin
-    {
-        get => fontSizeMin;
-        set => fontSizeMin = Math.Max(0f, value);
-    }
+    [field: Serialized(Name = "fontSizeMin")]
+    public float FontSizeMin { get; set => field = Math.Max(0f, value); } = 18f;
 
-    public float FontSizeMax
-    {
-        get => fontSizeMax;
-        set => fontSizeMax = Math.Max(0f, value);
-    }
+    [field: Serialized(Name = "fontSizeMax")]
+    public float FontSizeMax { get; set => field = Math.Max(0f, value); } = 72f;
 
-    public TextAlignment Alignment
-    {
-        get => alignment;
-        set => alignment = value;
-    }
+    [field: Serialized(Name = "alignment")]
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     /// <summary>Breaks lines at spaces to keep within the rectangle's width.</summary>
-    public bool Wrap
-    {
-        get => wrap;
-        set => wrap = value;
-    }
+    [field: Serialized(Name = "wrap")]
+    public bool Wrap { get; set; } = true;
 
     /// <summary>Baseline distance as a multiple of the font's own.</summary>
-    public float LineSpacing
-    {
-        get => lineSpacing;
-        set => lineSpacing = Math.Max(0.1f, value);
-    }
+    [field: Serialized(Name = "lineSpacing")]
+    public float LineSpacing { get; set => field = Math.Max(0.1f, value); } = 1f;
 
-    public Color OutlineColor
-    {
-        get => outlineColor;
-        set => outlineColor = value;
-    }
+    [field: Serialized(Name = "outlineColor")]
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.75f);
 
     /// <summary>Outline thickness in local units; 0 draws none.</summary>
-    public float OutlineWidth
-    {
-        get => outlineWidth;
-        set => outlineWidth = Math.Max(0f, value);
-    }
+    [field: Serialized(Name = "outlineWidth")]
+    public float OutlineWidth { get; set => field = Math.Max(0f, value); }
 
-    public Color ShadowColor
-    {
-        get => shadowColor;
-        set => shadowColor = value;
-    }
+    [field: Serialized(Name = "shadowColor")]
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>Where the shadow falls, in local units (y up); zero draws none.</summary>
-    public Vector2 ShadowOffset
-    {
-        get => shadowOffset;
-        set => shadowOffset = value;
-    }
+    [field: Serialized(Name = "shadowOffset")]
+    public Vector2 ShadowOffset { get; set; }
 
     /// <summary>The size the text is drawn at: the automatic one when sizing automatically.</summary>
     public float ResolvedFontSize => Layout.FontSize;
@@ -147,11 +75,11 @@ public sealed class TextLabel : Graphic
         get
         {
             var rect = RectTransform.Rect;
-            var key = new LayoutKey(text, Font, fontSize, autoSize, fontSizeMin, fontSizeMax, rect, alignment, wrap, lineSpacing);
+            var key = new LayoutKey(Text, Font, FontSize, AutoSize, FontSizeMin, FontSizeMax, rect, Alignment, Wrap, LineSpacing);
             if (key != _laidOut)
             {
-                var size = autoSize ? _layout.FitSize(Font, text, fontSizeMin, fontSizeMax, rect.Size, wrap, lineSpacing) : fontSize;
-                _layout.Build(Font, text, size, rect, alignment, wrap, lineSpacing);
+                var size = AutoSize ? _layout.FitSize(Font, Text, FontSizeMin, FontSizeMax, rect.Size, Wrap, LineSpacing) : FontSize;
+                _layout.Build(Font, Text, size, rect, Alignment, Wrap, LineSpacing);
                 _laidOut = key;
             }
 

@@ -32,15 +32,11 @@ public sealed class CharacterArrow : Behaviour
     [Serialized]
     private float angularSpeed = 25f;
 
-    [Serialized]
-    private Vector3 targetDirection = new(0f, 0f, 1f);
+    [field: Serialized]
+    public Vector3 targetDirection { get; private set; } = new(0f, 0f, 1f);
 
-    [Serialized]
-    private float progress;
-
-    public float Progress => progress;
-
-    public Vector3 TargetDirection => targetDirection;
+    [field: Serialized]
+    public float progress { get; private set; }
 
     public void SetMagnitudeProgress(float targetProgress)
     {

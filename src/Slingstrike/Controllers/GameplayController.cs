@@ -1,6 +1,9 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Slingstrike.Characters;
 using Slingstrike.Core.Animations;
 using Slingstrike.Enemies;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Events;
 using Slingstrike.Scenery;
 
@@ -28,20 +31,20 @@ public sealed class GameplayController : Behaviour
     public readonly GameEvent onWin = new();
     public readonly GameEvent onEnemiesUpdate = new();
 
-    private readonly List<Enemy> _enemies = [];
-    private readonly HashSet<Enemy> _deadEnemies = [];
+    private readonly List<Enemy> enemyList = [];
+    private readonly HashSet<Enemy> deadEnemySet = [];
 
     public FinishDoor? finishDoor { get; private set; }
 
     public Character? character { get; private set; }
 
-    public IReadOnlyList<Enemy> enemies => _enemies;
+    public IReadOnlyList<Enemy> enemies => enemyList;
 
-    public IReadOnlyCollection<Enemy> deadEnemies => _deadEnemies;
+    public IReadOnlyCollection<Enemy> deadEnemies => deadEnemySet;
 
-    public int enemiesCount => _enemies.Count;
+    public int enemiesCount => enemyList.Count;
 
-    public int deadEnemiesCount => _deadEnemies.Count;
+    public int deadEnemiesCount => deadEnemySet.Count;
 
     public bool isAllEnemiesDead => deadEnemiesCount >= enemiesCount;
 
@@ -50,25 +53,25 @@ public sealed class GameplayController : Behaviour
     private void Load()
     {
         finishDoor = SceneObject.FindWithTag(finishDoorTag)?.GetComponent<FinishDoor>();
-        AssertNonNull(finishDoor);
+        AssertNonNull(finishDoor, finishDoorTag);
         character = SceneObject.FindWithTag(playerTag)?.GetComponent<Character>();
-        AssertNonNull(character);
+        AssertNonNull(character, playerTag);
 
-        _enemies.Clear();
+        enemyList.Clear();
         foreach (var enemyObject in SceneObject.FindAllWithTag(enemyTag))
         {
             if (enemyObject.GetComponent<Enemy>() is { } enemy)
             {
-                _enemies.Add(enemy);
+                enemyList.Add(enemy);
             }
         }
 
-        foreach (var enemy in _enemies)
+        foreach (var enemy in enemyList)
         {
             enemy.onDeath.Subscribe(OnEnemyDeath);
         }
 
-        _deadEnemies.Clear();
+        deadEnemySet.Clear();
         if (cameraFollow is not null && character is not null)
         {
             cameraFollow.target = character.movement;
@@ -91,7 +94,7 @@ public sealed class GameplayController : Behaviour
 
     private void OnEnemyDeath(Enemy enemy)
     {
-        _deadEnemies.Add(enemy);
+        deadEnemySet.Add(enemy);
         onEnemiesUpdate.Raise();
         CheckDeadEnemiesCount();
     }
@@ -100,9 +103,15 @@ public sealed class GameplayController : Behaviour
 
     private void OnCharacterFinish() => onWin.Raise();
 
-    // Content guarantees the door and the character; the check is kept silent on purpose.
-    private static void AssertNonNull<T>(T? value)
+    // A level without its door or character can be neither won nor lost. Debug builds say which one is missing so
+    // a level designer sees it at once; release builds skip the check.
+    [Conditional("DEBUG")]
+    private void AssertNonNull<T>(T? value, string tag, [CallerArgumentExpression(nameof(value))] string field = "")
         where T : class
     {
+        if (value is null)
+        {
+            Log.Error($"GameplayController on '{SceneObject.Name}': {field} is missing: no active object tagged \"{tag}\" carries a {typeof(T).Name}.");
+        }
     }
 }

@@ -60,7 +60,10 @@ public sealed class LevelController : Behaviour
         return levels[first + (index - o) % (n - first)];
     }
 
-    /// <summary>The inspector's button: stores the selected level as the reached one.</summary>
+    /// <summary>
+    /// A debug entry point for trying content: makes <c>selectedLevel</c> the reached level, so the next load
+    /// starts there.
+    /// </summary>
     public void SetInspectorLevel() => levelIndexStorage.value = selectedLevel;
 
     protected override void OnCreate()

@@ -24,7 +24,7 @@ public sealed class ResourcesService : Behaviour
     public readonly GameEvent<Dictionary<ResourceID, double>> resourcesChanged = new();
 
     private StoredValue<Dictionary<ResourceID, double>>? resourcesStorage;
-    private AutosaveService? _autosave;
+    private AutosaveService? autosave;
 
     public Dictionary<ResourceID, double> resources { get; private set; } = [];
 
@@ -63,7 +63,7 @@ public sealed class ResourcesService : Behaviour
         }
     }
 
-    /// <summary>The inspector's button: adds the amount set for it.</summary>
+    /// <summary>A debug entry point for trying content: adds <c>resourceAmountToAdd</c> to the wallet.</summary>
     public void AddResourceAmount() => Add(resourceAmountToAdd);
 
     protected override void OnCreate()
@@ -75,11 +75,11 @@ public sealed class ResourcesService : Behaviour
 
     protected override void OnStart()
     {
-        _autosave = Services.autosave;
-        _autosave?.save.Subscribe(SaveResources);
+        autosave = Services.autosave;
+        autosave?.save.Subscribe(SaveResources);
     }
 
-    protected override void OnDestroy() => _autosave?.save.Unsubscribe(SaveResources);
+    protected override void OnDestroy() => autosave?.save.Unsubscribe(SaveResources);
 
     private void InitializeResources()
     {

@@ -11,27 +11,25 @@ public sealed class FinishDoor : Behaviour
     public Animator? animator;
     public Transform? arrows;
 
-    [Serialized(Name = "isOpened")]
-    private bool _isOpened;
-
-    public bool isOpened => _isOpened;
+    [field: Serialized]
+    public bool isOpened { get; private set; }
 
     public void Open()
     {
-        _isOpened = true;
+        isOpened = true;
         UpdateState();
     }
 
     public void Close()
     {
-        _isOpened = false;
+        isOpened = false;
         UpdateState();
     }
 
     public void UpdateState()
     {
-        arrows?.SceneObject.SetActive(_isOpened);
-        animator?.SetBool(OpenedParameter, _isOpened);
+        arrows?.SceneObject.SetActive(isOpened);
+        animator?.SetBool(OpenedParameter, isOpened);
     }
 
     /// <summary>Starts the sign's endless back-and-forth along its forward axis, on game time.</summary>

@@ -21,12 +21,25 @@ public sealed class ContentErrorTests : IDisposable
             "scenes/broken.json:$.objects[0].components[0].type: unknown component type 'Nope'"
         },
         {
+            "a short type name two namespaces share", """[ { "id": "x", "components": [ { "type": "TwinProbe" } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].type: component type 'TwinProbe' is ambiguous: name one of " +
+            "Slingstrike.Engine.Tests.Content.Twins.Left.TwinProbe, Slingstrike.Engine.Tests.Content.Twins.Right.TwinProbe"
+        },
+        {
             "unknown field", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "sped": 1 } } ] } ]""",
             "scenes/broken.json:$.objects[0].components[0].fields.sped: unknown field 'sped' on ContentProbe"
         },
         {
             "wrong value type", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "speed": "fast" } } ] } ]""",
             "scenes/broken.json:$.objects[0].components[0].fields.speed: expected a number, got the string \"fast\""
+        },
+        {
+            "wrong value type for an auto-property", """[ { "id": "x", "components": [ { "type": "SavedPropertyProbe", "fields": { "grip": [1] } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.grip: expected a number, got a list"
+        },
+        {
+            "an auto-property's backing field by its compiled name", """[ { "id": "x", "components": [ { "type": "SavedPropertyProbe", "fields": { "<reach>k__BackingField": 1 } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields['<reach>k__BackingField']: unknown field '<reach>k__BackingField' on SavedPropertyProbe"
         },
         {
             "wrong enum name", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "kind": "Shiny" } } ] } ]""",
@@ -115,6 +128,18 @@ public sealed class ContentErrorTests : IDisposable
         var errors = _content.SceneErrors("broken");
 
         Assert.True(errors.Contains(expected), $"{fault}: got{Environment.NewLine}{string.Join(Environment.NewLine, errors)}");
+    }
+
+    [Fact]
+    public void AFullNameTellsTwoTypesOfOneShortNameApart()
+    {
+        _content.Write("scenes/twins.json", """
+            { "format": 1, "objects": [ { "id": "x", "components": [ { "type": "Slingstrike.Engine.Tests.Content.Twins.Right.TwinProbe" } ] } ] }
+            """);
+
+        var root = _content.Open().PrepareScene("twins").Roots[0];
+
+        Assert.NotNull(root.GetComponent<Twins.Right.TwinProbe>());
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class ContentValueTests : IDisposable
         { "list of assets", (p, library) => p.materials = [library.LoadAsset<Material>("materials/red.json"), new Material("blue", Color.Blue)] },
         { "drawn icon", (p, _) => p.sprite = SpriteShapes.Icon(UiIcon.Hand, 96) },
         { "drawn shape", (p, _) => p.sprite = SpriteShapes.RoundedRect(36, border: 6, borderShade: 0.86f, lip: 12) },
-        { "private saved field", (p, _) => typeof(ContentProbe).GetField("hidden", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(p, -1f) },
+        { "private saved field", (p, _) => typeof(ContentProbe).GetField("_hidden", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(p, -1f) },
     };
 
     [Theory]

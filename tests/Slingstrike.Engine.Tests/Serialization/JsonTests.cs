@@ -41,6 +41,48 @@ public sealed class JsonTests
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(Json.Deserialize<float>(text)));
     }
 
+    public sealed record NumberText(string Text, float AsFloat, double AsDouble);
+
+    // Each row reads to the nearest value of each type on its own, not through the other type.
+    public static TheoryData<NumberText> NumberTexts => new()
+    {
+        new("0.1", 0.1f, 0.1),
+        new("-0", -0f, -0.0),
+        new("150", 150f, 150.0),
+        new("1E+20", 1e20f, 1e20),
+        new("3.4028235e38", float.MaxValue, 3.4028235e38),
+        new("1e-46", 0f, 1e-46),
+        new("16777217", 16777216f, 16777217.0),
+        new("0.30000000000000004", 0.3f, 0.30000000000000004),
+        // Just above a float halfway point, but a double rounds it onto the halfway point: through a double
+        // it would tie down to 1.
+        new("1.00000005960464478", 1.0000001f, 1.00000005960464478),
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberTexts))]
+    public void Number_text_reads_as_the_nearest_float_and_double(NumberText row)
+    {
+        var floats = Json.Deserialize<float[]>($"[{row.Text}]")!;
+        var doubles = Json.Deserialize<Dictionary<double, double>>($$"""{"{{row.Text}}":{{row.Text}}}""")!;
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(row.AsFloat), BitConverter.SingleToInt32Bits(floats[0]));
+        var (key, value) = Assert.Single(doubles);
+        Assert.Equal(BitConverter.DoubleToInt64Bits(row.AsDouble), BitConverter.DoubleToInt64Bits(key));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(row.AsDouble), BitConverter.DoubleToInt64Bits(value));
+    }
+
+    [Theory]
+    [InlineData("\"1.5\"")]
+    [InlineData("true")]
+    [InlineData("null")]
+    public void A_float_field_rejects_anything_but_a_number(string text)
+    {
+        var error = Assert.Throws<JsonException>(() => Json.Deserialize<ShotRecord>($$"""{"Power":{{text}}}"""));
+
+        Assert.Contains("float", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Struct_writes_public_fields_and_properties_but_not_ignored_ones()
     {

@@ -3,6 +3,7 @@ using Slingstrike.Controllers;
 using Slingstrike.Core.Animations;
 using Slingstrike.Core.Vitals;
 using Slingstrike.Enemies;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Dynamics;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.GameServices;
@@ -118,6 +119,29 @@ public sealed class GameplayControllerTests : IDisposable
         Assert.False(weapon.Enabled);
     }
 
+    [Theory]
+    [InlineData("door", "GameplayController on 'gameplay': finishDoor is missing: no active object tagged \"FinishDoor\" carries a FinishDoor.")]
+    [InlineData("character", "GameplayController on 'gameplay': character is missing: no active object tagged \"Player\" carries a Character.")]
+    [InlineData("nothing", null)]
+    public void AMissingDoorOrCharacterIsNamedInDebugBuildsOnly(string untagged, string? error)
+    {
+        if (untagged == "door")
+        {
+            _door.SceneObject.Tag = "Scenery";
+        }
+        else if (untagged == "character")
+        {
+            _character.SceneObject.Tag = "Scenery";
+        }
+
+        using var log = Log.Capture();
+        StartController();
+
+#if !DEBUG
+        error = null;
+#endif
+        Assert.Equal(error is null ? [] : [error], log.Messages(LogLevel.Error));
+    }
     private (GameplayController Controller, List<(int Dead, int All, bool Opened)> Updates) StartController()
     {
         var controller = GameFixture.Spawn<GameplayController>(

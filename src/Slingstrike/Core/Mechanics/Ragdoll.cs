@@ -13,10 +13,10 @@ public class Ragdoll : Behaviour
     public RagdollSkin? meshRenderer;
     public float totalMassMultiplier = 1f;
 
-    [Serialized]
-    private bool active;
+    [field: Serialized(Name = "active")]
+    public bool isActive { get; private set; }
 
-    // For inspector use only.
+    // Given to every bone by UpdateRagdollPhysics.
     [Serialized]
     private float drag = 1f;
 
@@ -26,22 +26,18 @@ public class Ragdoll : Behaviour
     [Serialized]
     private PhysicMaterial? colliderMaterial = null;
 
-    [Serialized(Name = "totalMass")]
-    private float _totalMass;
-
-    public float totalMass => _totalMass;
-
-    public bool isActive => active;
+    [field: Serialized]
+    public float totalMass { get; private set; }
 
     public void Activate()
     {
-        active = true;
+        isActive = true;
         UpdateRagdollPhysics();
     }
 
     public void Deactivate()
     {
-        active = false;
+        isActive = false;
         UpdateRagdollPhysics();
     }
 
@@ -49,14 +45,14 @@ public class Ragdoll : Behaviour
     {
         foreach (var body in GetRigidbodies())
         {
-            body.IsKinematic = !active;
+            body.IsKinematic = !isActive;
             body.Drag = drag;
             body.AngularDrag = angularDrag;
         }
 
         foreach (var collider in GetColliders())
         {
-            collider.Enabled = active;
+            collider.Enabled = isActive;
             collider.ExcludeLayers = excludedCollisionLayers;
             collider.Material = colliderMaterial;
         }
@@ -90,7 +86,7 @@ public class Ragdoll : Behaviour
         totalMassMultiplier = 1f;
     }
 
-    protected void UpdateTotalMass() => _totalMass = TotalMass();
+    protected void UpdateTotalMass() => totalMass = TotalMass();
 
     protected override void OnCreate() => UpdateRagdollPhysics();
 }

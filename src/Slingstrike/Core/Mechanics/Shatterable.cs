@@ -21,8 +21,8 @@ public sealed class Shatterable : Behaviour
     [Serialized]
     private float shattersLifetime = 10f;
 
-    [Serialized]
-    private Shattered? shatteredTemplate = null;
+    [field: Serialized(Name = "shatteredTemplate")]
+    public Shattered? template { get; private set; }
 
     [Serialized]
     private bool overrideShatteredMaterial = false;
@@ -30,17 +30,15 @@ public sealed class Shatterable : Behaviour
     [Serialized]
     private Material? shatteredMaterial = null;
 
-    public Shattered? template => shatteredTemplate;
-
     /// <summary>Spawns the fragment set where this object stands, then destroys this object at the end of the frame.</summary>
     public Shattered? Shatter()
     {
         Services.sounds?.PlaySound(sound, pitched: true, volume: 1f);
         Services.haptics.Feedback(haptic);
         Shattered? shattered = null;
-        if (shatteredTemplate is not null)
+        if (template is not null)
         {
-            shattered = EngineObject.Instantiate(shatteredTemplate, Transform.Position, Transform.Rotation);
+            shattered = EngineObject.Instantiate(template, Transform.Position, Transform.Rotation);
             shattered.Transform.LocalScale = Transform.LocalScale;
             shattered.StartLife(shattersLifetime);
             if (overrideShatteredMaterial)
@@ -61,9 +59,9 @@ public sealed class Shatterable : Behaviour
     // The first intact object to come to life dresses its template, so the first shatter costs no generation.
     protected override void OnCreate()
     {
-        if (shatteredTemplate is not null)
+        if (template is not null)
         {
-            ShatteredFragments.Prepare(shatteredTemplate);
+            ShatteredFragments.Prepare(template);
         }
     }
 }

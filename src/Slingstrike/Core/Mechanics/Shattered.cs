@@ -11,7 +11,8 @@ public sealed class Shattered : Behaviour
     public float fadeDuration = 1f;
     public float fadeScale = 0.1f;
 
-    // For inspector use only: applied by UpdateShatteredPhysics, so the template already carries them.
+    // Fragment physics, applied once by UpdateShatteredPhysics while the template is prepared, so a spawned set
+    // already carries them.
     [Serialized]
     private PhysicMaterial? colliderMaterial = null;
 
@@ -21,17 +22,15 @@ public sealed class Shattered : Behaviour
     [Serialized]
     private float angularDrag = 1f;
 
-    [Serialized(Name = "totalMass")]
-    private float _totalMass;
+    [field: Serialized]
+    public float totalMass { get; private set; }
 
-    private readonly Action _destroySelf;
+    private readonly Action destroySelf;
 
-    public Shattered() => _destroySelf = () => EngineObject.Destroy(SceneObject);
-
-    public float totalMass => _totalMass;
+    public Shattered() => destroySelf = () => EngineObject.Destroy(SceneObject);
 
     /// <summary>Fades after <paramref name="lifetime"/> seconds of game time, then destroys the whole set.</summary>
-    public void StartLife(float lifetime) => this.ExecuteAfter(lifetime, () => FadeFragments(_destroySelf));
+    public void StartLife(float lifetime) => this.ExecuteAfter(lifetime, () => FadeFragments(destroySelf));
 
     public void SetMaterial(Material? material)
     {
@@ -56,7 +55,7 @@ public sealed class Shattered : Behaviour
 
     public float TotalMass() => GetRigidbodyFragments().TotalMass();
 
-    public void UpdateTotalMass() => _totalMass = TotalMass();
+    public void UpdateTotalMass() => totalMass = TotalMass();
 
     public void UpdateShatteredPhysics()
     {

@@ -8,14 +8,14 @@ namespace Slingstrike.Core.Sound;
 [DataAsset]
 public sealed class SoundData
 {
-    [Serialized(Name = "volume")]
-    private float _volume = 1f;
+    [field: Serialized]
+    public float volume { get; private set; } = 1f;
 
-    [Serialized(Name = "clip")]
-    private AudioClip? _clip;
+    [field: Serialized]
+    public AudioClip? clip { get; private set; }
 
-    [Serialized(Name = "randomClips")]
-    private List<AudioClip> _randomClips = [];
+    [field: Serialized]
+    public List<AudioClip> randomClips { get; private set; } = [];
 
     public SoundData()
     {
@@ -23,25 +23,19 @@ public sealed class SoundData
 
     public SoundData(AudioClip? clip, float volume = 1f, List<AudioClip>? randomClips = null)
     {
-        _clip = clip;
-        _volume = volume;
-        _randomClips = randomClips ?? [];
+        this.clip = clip;
+        this.volume = volume;
+        this.randomClips = randomClips ?? [];
     }
-
-    public float volume => _volume;
-
-    public AudioClip? clip => _clip;
-
-    public List<AudioClip> randomClips => _randomClips;
 
     /// <summary>The main clip or one of the alternatives, each equally likely; nothing without a main clip.</summary>
     public AudioClip? RandomClip()
     {
-        if (_clip is null)
+        if (clip is null)
         {
             return null;
         }
 
-        return _randomClips.Adding(_clip).Random();
+        return randomClips.Adding(clip).Random();
     }
 }

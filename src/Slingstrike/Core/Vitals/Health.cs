@@ -10,20 +10,18 @@ public class Health : Behaviour, IDamageable
     public readonly GameEvent onChange = new();
     public readonly GameEvent onDeath = new();
 
-    [Serialized(Name = "maxHealth")]
-    private float _maxHealth = 0f;
+    [field: Serialized]
+    public float maxHealth { get; private set; }
 
     [Serialized]
     private HapticEvent healthChangeHaptic = HapticEvent.MediumImpact;
-
-    public float maxHealth => _maxHealth;
 
     public float health { get; private set; }
 
     public HealthState state { get; private set; }
 
     /// <summary>The fraction of health left: 1 at full health, 0 when dead.</summary>
-    public float progess => health / _maxHealth;
+    public float progess => health / maxHealth;
 
     public virtual void ReceiveDamage(float damage) => ChangeHealthBy(-damage);
 
@@ -55,7 +53,7 @@ public class Health : Behaviour, IDamageable
     protected override void OnCreate()
     {
         state = HealthState.Alive;
-        health = _maxHealth;
+        health = maxHealth;
     }
 
     private void ChangeHealthBy(float amount)
@@ -72,9 +70,9 @@ public class Health : Behaviour, IDamageable
         {
             changed = 0f;
         }
-        else if (changed > _maxHealth)
+        else if (changed > maxHealth)
         {
-            changed = _maxHealth;
+            changed = maxHealth;
         }
 
         health = changed;

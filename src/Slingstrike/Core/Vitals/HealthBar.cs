@@ -23,9 +23,9 @@ public sealed class HealthBar : Behaviour
     private float visibleVisualInterval = 2f;
 
     private TimedRoutine? showVisualRoutine;
-    private readonly Action _hideVisual;
+    private readonly Action hideVisualTask;
 
-    public HealthBar() => _hideVisual = HideVisual;
+    public HealthBar() => hideVisualTask = HideVisual;
 
     protected override void OnCreate() => HideVisual();
 
@@ -68,7 +68,7 @@ public sealed class HealthBar : Behaviour
     {
         StopRoutine(showVisualRoutine);
         ShowVisual();
-        showVisualRoutine = this.ExecuteAfter(visibleVisualInterval, _hideVisual);
+        showVisualRoutine = this.ExecuteAfter(visibleVisualInterval, hideVisualTask);
     }
 
     private void ShowVisual() => visual?.SceneObject.SetActive(true);

@@ -54,7 +54,7 @@ public sealed class UIGameScene : Behaviour
     private SoundData? winSound = null;
 
     // Set once a reload is on its way: a second restart would report twice and reload twice.
-    private bool _leaving;
+    private bool leaving;
 
     private int levelNumber => levelController?.displayLevelIndex ?? 1;
 
@@ -114,7 +114,7 @@ public sealed class UIGameScene : Behaviour
 
     private void OnWinNext()
     {
-        _leaving = true;
+        leaving = true;
         if (levelCompletedPopup is null)
         {
             levelController?.ReloadScene();
@@ -126,12 +126,12 @@ public sealed class UIGameScene : Behaviour
 
     private void OnLossRestart()
     {
-        if (_leaving)
+        if (leaving)
         {
             return;
         }
 
-        _leaving = true;
+        leaving = true;
         Services.analytics?.Track(AnalylicsEvents.LevelRestarted(levelNumber, "loss-screen"));
         if (levelFailedPopup is null)
         {
@@ -155,12 +155,12 @@ public sealed class UIGameScene : Behaviour
 
     private void RestartPressed()
     {
-        if (_leaving)
+        if (leaving)
         {
             return;
         }
 
-        _leaving = true;
+        leaving = true;
         Services.analytics?.Track(AnalylicsEvents.LevelRestarted(levelNumber, "navigation-bar"));
         levelController?.ReloadScene();
     }

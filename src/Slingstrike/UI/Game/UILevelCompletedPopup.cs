@@ -19,7 +19,7 @@ public sealed class UILevelCompletedPopup : UIPopupScene
     /// <summary>Raised when the next button is pressed, after the reward was collected; once per popup.</summary>
     public readonly GameEvent onNext = new();
 
-    private bool _collected;
+    private bool collected;
 
     public ResourceAmount? reward { get; private set; }
 
@@ -43,12 +43,12 @@ public sealed class UILevelCompletedPopup : UIPopupScene
     // A second press while the popup closes would pay again and reload twice: the popup serves one win.
     private void OnNext()
     {
-        if (_collected)
+        if (collected)
         {
             return;
         }
 
-        _collected = true;
+        collected = true;
         CollectReward();
         onNext.Raise();
     }

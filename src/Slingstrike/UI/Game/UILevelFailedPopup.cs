@@ -13,7 +13,7 @@ public sealed class UILevelFailedPopup : UIPopupScene
     /// <summary>Raised when the restart button is pressed; once per popup.</summary>
     public readonly GameEvent onRestart = new();
 
-    private bool _restarted;
+    private bool restarted;
 
     public override void Open(Action? then = null) => base.Open(then);
 
@@ -27,12 +27,12 @@ public sealed class UILevelFailedPopup : UIPopupScene
 
     private void OnRestart()
     {
-        if (_restarted)
+        if (restarted)
         {
             return;
         }
 
-        _restarted = true;
+        restarted = true;
         onRestart.Raise();
     }
 }

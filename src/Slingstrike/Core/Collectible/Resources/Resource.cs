@@ -8,14 +8,14 @@ namespace Slingstrike.Core.Collectible.Resources;
 [DataAsset]
 public sealed class Resource
 {
-    [Serialized(Name = "id")]
-    private ResourceID _id;
+    [field: Serialized]
+    public ResourceID id { get; private set; }
 
-    [Serialized(Name = "smallIcon")]
-    private Sprite? _smallIcon;
+    [field: Serialized]
+    public Sprite? smallIcon { get; private set; }
 
-    [Serialized(Name = "tossSound")]
-    private SoundData? _tossSound;
+    [field: Serialized]
+    public SoundData? tossSound { get; private set; }
 
     public Resource()
     {
@@ -23,16 +23,10 @@ public sealed class Resource
 
     public Resource(ResourceID id, Sprite? smallIcon = null, SoundData? tossSound = null)
     {
-        _id = id;
-        _smallIcon = smallIcon;
-        _tossSound = tossSound;
+        this.id = id;
+        this.smallIcon = smallIcon;
+        this.tossSound = tossSound;
     }
 
-    public ResourceID id => _id;
-
-    public Sprite? smallIcon => _smallIcon;
-
-    public SoundData? tossSound => _tossSound;
-
-    public override string ToString() => _id.ToString();
+    public override string ToString() => id.ToString();
 }

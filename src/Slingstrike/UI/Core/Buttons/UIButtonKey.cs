@@ -18,18 +18,18 @@ public sealed class UIButtonKey : Behaviour
     [Serialized]
     private List<SceneObject> blockedWhileShown = [];
 
-    private Key _held;
+    private Key heldKey;
 
     protected override void OnUpdate()
     {
         var router = UiSystem.Of(EngineHost.RequireCurrent()).Router;
-        if (_held == Key.None)
+        if (heldKey == Key.None)
         {
             for (var i = 0; i < keys.Count; i++)
             {
                 if (Input.GetKeyDown(keys[i]) && !IsBlocked())
                 {
-                    _held = keys[i];
+                    heldKey = keys[i];
                     router.PressWithoutPointer(SceneObject);
                     break;
                 }
@@ -37,9 +37,9 @@ public sealed class UIButtonKey : Behaviour
         }
 
         // Checked after the down: a key pressed and let go within one frame is a whole click.
-        if (_held != Key.None && !Input.GetKey(_held))
+        if (heldKey != Key.None && !Input.GetKey(heldKey))
         {
-            _held = Key.None;
+            heldKey = Key.None;
             router.ReleaseWithoutPointer(SceneObject, click: true);
         }
     }
@@ -47,9 +47,9 @@ public sealed class UIButtonKey : Behaviour
     // Hidden mid-press, the button must not stay sunk.
     protected override void OnDisable()
     {
-        if (_held != Key.None && EngineHost.Current is { } host)
+        if (heldKey != Key.None && EngineHost.Current is { } host)
         {
-            _held = Key.None;
+            heldKey = Key.None;
             UiSystem.Of(host).Router.ReleaseWithoutPointer(SceneObject, click: false);
         }
     }

@@ -32,8 +32,8 @@ public class UIPopupScene : Behaviour
     [Serialized]
     private SoundData? closeSound = null;
 
-    private Tween _fade;
-    private Tween _scale;
+    private Tween fadeTween;
+    private Tween scaleTween;
 
     /// <summary>Shows the popup; <paramref name="then"/> runs once the opening has finished.</summary>
     public virtual void Open(Action? then = null)
@@ -44,7 +44,7 @@ public class UIPopupScene : Behaviour
         if (canvasGroup is not null)
         {
             canvasGroup.Alpha = 0f;
-            _fade = canvasGroup.TweenFade(1f, OpenFadeSeconds).SetUpdate(unscaled: true);
+            fadeTween = canvasGroup.TweenFade(1f, OpenFadeSeconds).SetUpdate(unscaled: true);
         }
 
         if (popupFrame is null)
@@ -54,7 +54,7 @@ public class UIPopupScene : Behaviour
         }
 
         popupFrame.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        _scale = popupFrame.TweenScale(Vector3.One, OpenScaleSeconds).SetEase(Ease.OutBack).SetUpdate(unscaled: true).OnComplete(then);
+        scaleTween = popupFrame.TweenScale(Vector3.One, OpenScaleSeconds).SetEase(Ease.OutBack).SetUpdate(unscaled: true).OnComplete(then);
     }
 
     /// <summary>Hides the popup; <paramref name="then"/> runs once it is hidden.</summary>
@@ -64,7 +64,7 @@ public class UIPopupScene : Behaviour
         StopAnimation();
         if (popupFrame is not null)
         {
-            _scale = popupFrame.TweenScale(new Vector3(0.75f, 0.75f, 1f), CloseSeconds);
+            scaleTween = popupFrame.TweenScale(new Vector3(0.75f, 0.75f, 1f), CloseSeconds);
         }
 
         if (canvasGroup is null)
@@ -73,7 +73,7 @@ public class UIPopupScene : Behaviour
             return;
         }
 
-        _fade = canvasGroup.TweenFade(0f, CloseSeconds).OnComplete(() => Hide(then));
+        fadeTween = canvasGroup.TweenFade(0f, CloseSeconds).OnComplete(() => Hide(then));
     }
 
     protected override void OnCreate()
@@ -91,8 +91,8 @@ public class UIPopupScene : Behaviour
     // An opening cut short by a close (or the other way round) must not finish over it.
     private void StopAnimation()
     {
-        _fade.Kill();
-        _scale.Kill();
+        fadeTween.Kill();
+        scaleTween.Kill();
     }
 
     private void Hide(Action? then)
