@@ -5,6 +5,7 @@ using Slingstrike.Controllers;
 using Slingstrike.Engine.Content;
 using Slingstrike.Engine.Devices;
 using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Gallery;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Raylib.Audio;
 using Slingstrike.Engine.Raylib.Rendering;
@@ -100,7 +101,7 @@ Log.AddSink(new ConsoleLogSink());
 Log.AddSink(logFile);
 
 var scene = options.Scene ?? ReplayPlayer.GameScene;
-var sceneNames = Scenes.Names.Concat(content.SceneNames).Distinct().Order(StringComparer.Ordinal).ToList();
+var sceneNames = GalleryScenes.Names.Concat(content.SceneNames).Distinct().Order(StringComparer.Ordinal).ToList();
 if (!sceneNames.Contains(scene))
 {
     Console.Error.WriteLine($"slingstrike: there is no scene '{scene}'; the scenes are: {string.Join(", ", sceneNames)}.");
@@ -127,7 +128,7 @@ try
         Analytics = AnalyticsFile.In(dataDir),
         Audio = audio,
     });
-    Scenes.RegisterAll(engine);
+    GalleryScenes.RegisterAll(engine);
     engine.UseContent(content);
     using var watcher = replay is null ? WatchContent(engine, content) : null;
     var level = replay?.Level ?? options.Level;

@@ -285,22 +285,24 @@ public static class SpriteShapes
     // A hand pointing up with its index finger, white on a dark rim so it reads over any ground.
     private static (float, Color)[] Hand(Vector2 p)
     {
-        var q = Sdf.Rotate(p - new Vector2(0.04f, 0f), -12f * GameMath.Deg2Rad);
+        // Drawn in its own frame (finger up the middle), then scaled and centred to fill the icon.
+        const float scale = 1.08f;
+        var q = Sdf.Rotate(p / scale, -12f * GameMath.Deg2Rad) + new Vector2(-0.02f, 0.04f);
         var finger = Sdf.RoundedBox(q - new Vector2(-0.16f, 0.34f), new Vector2(0.13f, 0.46f), 0.13f);
         var palm = Sdf.RoundedBox(q - new Vector2(0.05f, -0.3f), new Vector2(0.36f, 0.32f), 0.16f);
         var knuckles = MathF.Min(
             Sdf.RoundedBox(q - new Vector2(0.1f, 0.02f), new Vector2(0.11f, 0.16f), 0.1f),
             Sdf.RoundedBox(q - new Vector2(0.31f, -0.04f), new Vector2(0.1f, 0.14f), 0.09f));
         var thumb = Sdf.RoundedBox(Sdf.Rotate(q - new Vector2(-0.36f, -0.22f), 40f * GameMath.Deg2Rad), new Vector2(0.1f, 0.22f), 0.1f);
-        var hand = MathF.Min(MathF.Min(finger, palm), MathF.Min(knuckles, thumb));
+        var hand = MathF.Min(MathF.Min(finger, palm), MathF.Min(knuckles, thumb)) * scale;
         var ink = new Color(0.1f, 0.12f, 0.2f);
         var crease = new Color(0.78f, 0.8f, 0.86f);
         return
         [
             (hand - 0.07f, ink),
             (hand, Color.White),
-            (MathF.Max(Sdf.Segment(q, new Vector2(0.0f, -0.02f), new Vector2(0.0f, 0.12f), 0.018f), hand + 0.02f), crease),
-            (MathF.Max(Sdf.Segment(q, new Vector2(0.21f, -0.06f), new Vector2(0.21f, 0.06f), 0.018f), hand + 0.02f), crease),
+            (MathF.Max(Sdf.Segment(q, new Vector2(0.0f, -0.02f), new Vector2(0.0f, 0.12f), 0.018f) * scale, hand + 0.02f), crease),
+            (MathF.Max(Sdf.Segment(q, new Vector2(0.21f, -0.06f), new Vector2(0.21f, 0.06f), 0.018f) * scale, hand + 0.02f), crease),
         ];
     }
 
@@ -308,8 +310,8 @@ public static class SpriteShapes
     {
         var ring = Sdf.Ring(p, 0.56f, 0.1f);
         var ticks = MathF.Min(
-            MathF.Min(Sdf.Segment(p, new Vector2(0f, 0.34f), new Vector2(0f, 0.92f), 0.09f), Sdf.Segment(p, new Vector2(0f, -0.34f), new Vector2(0f, -0.92f), 0.09f)),
-            MathF.Min(Sdf.Segment(p, new Vector2(0.34f, 0f), new Vector2(0.92f, 0f), 0.09f), Sdf.Segment(p, new Vector2(-0.34f, 0f), new Vector2(-0.92f, 0f), 0.09f)));
+            MathF.Min(Sdf.Segment(p, new Vector2(0f, 0.34f), new Vector2(0f, 0.86f), 0.09f), Sdf.Segment(p, new Vector2(0f, -0.34f), new Vector2(0f, -0.86f), 0.09f)),
+            MathF.Min(Sdf.Segment(p, new Vector2(0.34f, 0f), new Vector2(0.86f, 0f), 0.09f), Sdf.Segment(p, new Vector2(-0.34f, 0f), new Vector2(-0.86f, 0f), 0.09f)));
         return MathF.Min(MathF.Min(ring, ticks), Sdf.Circle(p, 0.12f));
     }
 
