@@ -1,11 +1,16 @@
+using System.Numerics;
 using Slingstrike.Controllers;
 using Slingstrike.Core.Collectible.Resources;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Devices;
 using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.GameServices.Sounds;
 using Slingstrike.GameServices;
 using Slingstrike.Levels;
+using Slingstrike.UI.Core.Popups;
+using Slingstrike.UI.Game;
 
 namespace Slingstrike.App.Tests;
 
@@ -72,6 +77,82 @@ public sealed class GameSceneTests
         Assert.Single(EngineObject.FindAll<SoundsService>());
         Assert.True(sounds.musicSource.IsPlaying);
         Assert.Equal("Level 2", EngineObject.FindFirst<LevelController>()!.level!.Name);
+    }
+
+    [Fact]
+    public void AClickBesideTheCompletedPopupLeavesItOpenAndOnlyItsButtonPaysAndMovesOn()
+    {
+        using var runner = StartGame();
+        runner.RunFrames(2);
+        var play = EngineObject.FindFirst<GameplayController>()!;
+        play.onWin.Raise();
+        runner.RunFrames(30);
+        var popup = EngineObject.FindFirst<UILevelCompletedPopup>();
+        Assert.NotNull(popup);
+
+        // The backdrop's corner, well outside the frame, clicked.
+        Tap(runner, new Vector2(8f, 8f));
+        runner.RunFrames(30);
+        Assert.True(popup.SceneObject.ActiveSelf, "a click outside closed the popup");
+        Assert.Equal((1, 0d), (Prefs.GetInt("level-index"), Services.resources!.AmountOf(ResourceID.Coin)));
+
+        Press(runner, Key.Enter);
+        runner.RunFrames(20);
+        Assert.Equal(50d, Services.resources!.AmountOf(ResourceID.Coin));
+        Assert.Equal("Level 2", EngineObject.FindFirst<LevelController>()!.level!.Name);
+    }
+
+    [Fact]
+    public void RRestartsLikeTheRestartButtonButNotWhileAPopupIsOpen()
+    {
+        using var runner = StartGame();
+        runner.RunFrames(2);
+        var before = EngineObject.FindFirst<GameplayController>();
+
+        Press(runner, Key.R);
+        runner.RunFrames(2);
+        var after = EngineObject.FindFirst<GameplayController>()!;
+        Assert.NotSame(before, after);
+
+        after.onWin.Raise();
+        runner.RunFrames(30);
+        Press(runner, Key.R);
+        runner.RunFrames(5);
+        Assert.Same(after, EngineObject.FindFirst<GameplayController>());
+        Assert.Equal(
+            ["Level Started {\"Level\":\"1\"}", "Level Restarted {\"Level\":\"1\",\"Placement\":\"navigation-bar\"}", "Level Started {\"Level\":\"1\"}", "Level Completed {\"Level\":\"1\"}"],
+            Reported(runner));
+    }
+
+    [Fact]
+    public void TheLevelPopupsGiveNoOutsideArea()
+    {
+        using var runner = StartGame();
+        runner.RunFrames(2);
+        var hud = EngineObject.FindFirst<UIGameScene>()!;
+
+        var popups = hud.GetComponentsInChildren<UIPopupScene>(includeInactive: true);
+
+        Assert.Equal(2, popups.Count);
+        Assert.All(popups, popup => Assert.Null(SerializedMembers.Find(popup.GetType(), "outsideTrigger")!.GetValue(popup)));
+    }
+
+    private static IEnumerable<string> Reported(HeadlessRunner runner) => ((AnalyticsRecorder)runner.Host.Analytics).Reported.Select(e => e.ToString());
+
+    private static void Tap(HeadlessRunner runner, Vector2 at)
+    {
+        runner.Host.Input.Queue(new PointerEvent(PointerEventKind.Down, at));
+        runner.RunFrame();
+        runner.Host.Input.Queue(new PointerEvent(PointerEventKind.Up, at));
+        runner.RunFrame();
+    }
+
+    private static void Press(HeadlessRunner runner, Key key)
+    {
+        runner.Host.Input.SetKey(key, true);
+        runner.RunFrames(2);
+        runner.Host.Input.SetKey(key, false);
+        runner.RunFrame();
     }
 
     private static HeadlessRunner StartGame(int? levelIndex = null)

@@ -10,7 +10,7 @@ namespace Slingstrike.Engine.UI;
 [RequireComponent(typeof(RectTransform))]
 public sealed class FitInParent : Behaviour
 {
-    [field: Serialized]
+    [field: Serialized(Name = "margin")]
     public float Margin { get; set; }
 
     protected override void OnLateUpdate() => Fit();
