@@ -137,6 +137,26 @@ public sealed class GameSceneTests
         Assert.All(popups, popup => Assert.Null(SerializedMembers.Find(popup.GetType(), "outsideTrigger")!.GetValue(popup)));
     }
 
+    // The screen formats its numbers when they change, and its tutorial hand runs on a tween: an idle frame of the
+    // game, screen and all, makes no garbage. The fewest of three rounds, so a one-off JIT allocation cannot fail it.
+    [Fact]
+    public void ASteadyFrameOfTheGameSceneWithItsScreenAllocatesNothing()
+    {
+        using var runner = StartGame();
+        runner.RunFrames(240);
+
+        var rounds = new List<long>();
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            runner.RunFrames(60);
+            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.NotNull(EngineObject.FindFirst<UITutorialScene>());
+        Assert.Equal(0, rounds.Min());
+    }
+
     private static IEnumerable<string> Reported(HeadlessRunner runner) => ((AnalyticsRecorder)runner.Host.Analytics).Reported.Select(e => e.ToString());
 
     private static void Tap(HeadlessRunner runner, Vector2 at)
