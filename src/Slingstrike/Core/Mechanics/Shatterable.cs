@@ -30,11 +30,25 @@ public sealed class Shatterable : Behaviour
     [Serialized]
     private Material? shatteredMaterial = null;
 
+    private Shattered? _shattered;
+
     public Shattered? template => shatteredTemplate;
 
-    /// <summary>Spawns the fragment set where this object stands, then destroys this object at the end of the frame.</summary>
+    /// <summary>Whether this object has shattered; it goes at the end of that frame.</summary>
+    public bool isShattered { get; private set; }
+
+    /// <summary>
+    /// Spawns the fragment set where this object stands, then destroys this object at the end of the frame. Asked
+    /// again before it is gone (two hits in one step), it gives the same set and does nothing else.
+    /// </summary>
     public Shattered? Shatter()
     {
+        if (isShattered)
+        {
+            return _shattered;
+        }
+
+        isShattered = true;
         Services.sounds?.PlaySound(sound, pitched: true, volume: 1f);
         Services.haptics.Feedback(haptic);
         Shattered? shattered = null;
@@ -53,6 +67,7 @@ public sealed class Shatterable : Behaviour
             Log.Error($"'{Name}' has no shattered template to shatter into");
         }
 
+        _shattered = shattered;
         onShatter.Raise();
         EngineObject.Destroy(SceneObject);
         return shattered;
