@@ -194,19 +194,8 @@ public sealed class ExplosiveTests
     [InlineData(1, false)]
     public void AStrikeOfExactlyTheActivationImpulseArmsTheBarrel(int stepsAboveHit, bool arms)
     {
-        float measured;
-        using (var probe = new HitStage())
-        {
-            var target = probe.Target<ExplosiveHitSchedule>(fields: ("activationImpulse", float.MaxValue));
-            probe.Striker(5f, 2f);
-            measured = probe.RunUntilHit(target);
-        }
-
-        var threshold = measured;
-        for (var i = 0; i < stepsAboveHit; i++)
-        {
-            threshold = MathF.BitIncrement(threshold);
-        }
+        var measured = HitStage.MeasureStrike<ExplosiveHitSchedule>("activationImpulse", 5f, 2f);
+        var threshold = HitStage.FloatsAbove(measured, stepsAboveHit);
 
         using var stage = new HitStage();
         var sparks = GameFixture.Spawn<Engine.Effects.ParticleSystem>("Sparks", ("playOnAwake", false));
@@ -263,14 +252,11 @@ public sealed class ExplosiveTests
     public void ThreeShippedBarrelsInARowGoOffOneAfterAnotherAndLeaveOnlyTheirFragmentsForAWhile()
     {
         using var stage = new HitStage();
-        stage.Ground();
-        var barrels = new[] { 0f, 1.5f, 3f }.Select(x => stage.Spawn("templates/props/barrel.json", new Vector3(x, 0.55f, 0f)).GetComponent<Explosive>()!).ToArray();
-        stage.Runner.RunFrame();
+        var barrels = ShippedBarrelsInARow(stage);
         var wentOff = new long?[3];
         var start = stage.Host.Time.FrameCount;
 
         barrels[0].Explode();
-        // The first is too far from the third to set it off: only the second passes it on.
         Assert.True(stage.Runner.RunUntil(() => Note(barrels, wentOff, stage.Host.Time.FrameCount - start), 120), "the chain stopped");
 
         Assert.Equal(new long?[] { 0, 9, 18 }, wentOff);
@@ -284,9 +270,7 @@ public sealed class ExplosiveTests
     public void AChainAllocatesNothingPerFrameWhileItsEffectsPlayAndItsFragmentsTumble()
     {
         using var stage = new HitStage();
-        stage.Ground();
-        var barrels = new[] { 0f, 1.5f, 3f }.Select(x => stage.Spawn("templates/props/barrel.json", new Vector3(x, 0.55f, 0f)).GetComponent<Explosive>()!).ToArray();
-        stage.Runner.RunFrame();
+        var barrels = ShippedBarrelsInARow(stage);
         barrels[0].Explode();
         stage.Runner.RunFrames(30);
         Assert.All(barrels, b => Assert.True(b.exploded));
@@ -302,6 +286,15 @@ public sealed class ExplosiveTests
         }
 
         Assert.Equal(0, fewest);
+    }
+
+    // Standing on the ground 1.5 m apart: each in reach of the next, the first too far from the third to set it off.
+    private static Explosive[] ShippedBarrelsInARow(HitStage stage)
+    {
+        stage.Ground();
+        var barrels = new[] { 0f, 1.5f, 3f }.Select(x => stage.Spawn("templates/props/barrel.json", new Vector3(x, 0.55f, 0f)).GetComponent<Explosive>()!).ToArray();
+        stage.Runner.RunFrame();
+        return barrels;
     }
 
     private static bool Note(Explosive[] barrels, long?[] wentOff, long frame)

@@ -71,6 +71,30 @@ internal sealed class HitStage : IDisposable
         return body;
     }
 
+    /// <summary>
+    /// The impulse of a strike at the given speed and mass, measured on a target of the kind whose threshold field is
+    /// set so that nothing happens: a second stage can then put the threshold exactly there.
+    /// </summary>
+    public static float MeasureStrike<T>(string thresholdField, float speed, float mass)
+        where T : CollisionHit
+    {
+        using var probe = new HitStage();
+        var target = probe.Target<T>(fields: (thresholdField, float.MaxValue));
+        probe.Striker(speed, mass);
+        return probe.RunUntilHit(target);
+    }
+
+    /// <summary>The float <paramref name="steps"/> representable values above <paramref name="value"/>.</summary>
+    public static float FloatsAbove(float value, int steps)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            value = MathF.BitIncrement(value);
+        }
+
+        return value;
+    }
+
     /// <summary>Runs until the target reports its first hit and gives that hit's impulse.</summary>
     public float RunUntilHit(CollisionHit target)
     {

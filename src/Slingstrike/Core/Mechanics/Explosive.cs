@@ -105,7 +105,21 @@ public sealed class Explosive : Behaviour
         EngineObject.Destroy(SceneObject);
     }
 
-    protected override void OnCreate() => cameraShake = GetComponent<CameraShakeSource>();
+    protected override void OnCreate()
+    {
+        cameraShake = GetComponent<CameraShakeSource>();
+        // Pieces the effect leaves behind are cut while the level loads, not in the frame the first barrel goes off.
+        if (explosionEffect is not null)
+        {
+            foreach (var pieces in explosionEffect.GetComponentsInChildren<Shatterable>(includeInactive: true))
+            {
+                if (pieces.template is { } template)
+                {
+                    ShatteredFragments.Prepare(template);
+                }
+            }
+        }
+    }
 
     // Every collider is dealt its share, so an object with two colliders in the sphere is dealt it twice.
     private void DamageAround()
