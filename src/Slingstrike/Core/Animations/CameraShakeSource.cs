@@ -25,7 +25,8 @@ public sealed class CameraShakeSource : Behaviour
 
     public void Shake()
     {
-        if (cameraShake is null)
+        // A camera destroyed since (a level reload in progress) counts as none.
+        if (!cameraShake.IsAlive())
         {
             return;
         }
