@@ -1,6 +1,6 @@
-using Kestrune.Utils.Extensions;
 using Slingstrike.Engine.Audio;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Hosting;
 
 namespace Slingstrike.Core.Sound;
 
@@ -42,6 +42,9 @@ public sealed class SoundData
             return null;
         }
 
-        return _randomClips.Adding(_clip).Random();
+        // The same draw as picking from the alternatives with the main clip added last, without building that list
+        // at every impact.
+        var pick = GameRandom.Range(0, _randomClips.Count + 1);
+        return pick == _randomClips.Count ? _clip : _randomClips[pick];
     }
 }
