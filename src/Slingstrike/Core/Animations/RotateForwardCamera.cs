@@ -14,8 +14,8 @@ public sealed class RotateForwardCamera : Behaviour
     [Serialized]
     private UpdatePoint updatePoint = UpdatePoint.LateUpdate;
 
-    // Copying outside play needs an editor, which this game does not have: the component only runs in play, and
-    // the setting is kept for content that sets it.
+    // Asks for copies outside play as well; components here only ever run in play, so content may set it and
+    // read it back, but it changes nothing.
     [Serialized(Name = "executeInEditor")]
     private bool _executeInEditor = false;
 
