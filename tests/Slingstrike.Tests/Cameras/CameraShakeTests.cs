@@ -3,7 +3,7 @@ using Slingstrike.Core.Animations;
 using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.Tests.Camera;
+namespace Slingstrike.Tests.Cameras;
 
 public sealed class CameraShakeTests : IDisposable
 {
