@@ -2,9 +2,11 @@ using System.Numerics;
 using Slingstrike.Controllers;
 using Slingstrike.Core.Collectible.Resources;
 using Slingstrike.Engine.Content;
+using Slingstrike.Core.Vitals;
 using Slingstrike.Engine.Devices;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Inputs;
+using Slingstrike.Engine.UI;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.GameServices.Sounds;
 using Slingstrike.GameServices;
@@ -122,6 +124,27 @@ public sealed class GameSceneTests
         Assert.Equal(
             ["Level Started {\"Level\":\"1\"}", "Level Restarted {\"Level\":\"1\",\"Placement\":\"navigation-bar\"}", "Level Started {\"Level\":\"1\"}", "Level Completed {\"Level\":\"1\"}"],
             Reported(runner));
+    }
+
+    [Fact]
+    public void TheCharacterAndEveryEnemyCarryAHiddenBarOfTheirOwnHealthThatAHitShowsFacingTheCamera()
+    {
+        using var runner = StartGame(levelIndex: 1);
+        runner.RunFrames(2);
+        var play = EngineObject.FindFirst<GameplayController>()!;
+        var holders = play.enemies.Select(e => e.health!).Append(play.character!.health).ToList();
+        var bars = holders.Select(h => h.GetComponentInChildren<HealthBar>()!).ToList();
+        Assert.All(bars, bar => Assert.False(bar.GetComponentInChildren<CanvasGroup>(includeInactive: true)!.SceneObject.ActiveSelf));
+
+        holders[0].Lose(holders[0].maxHealth * 0.4f);
+        runner.RunFrames(2);
+
+        var shown = bars[0].GetComponentInChildren<CanvasGroup>();
+        Assert.NotNull(shown);
+        var fill = shown.GetComponentsInChildren<Image>()[^1];
+        Assert.Equal(0.6f, fill.FillAmount, 3);
+        Assert.True(MathF.Abs(Quaternion.Dot(runner.Host.Render.MainCamera!.Transform.Rotation, bars[0].Transform.Rotation)) > 0.9999f, "the bar does not face the camera");
+        Assert.False(bars[1].GetComponentInChildren<CanvasGroup>(includeInactive: true)!.SceneObject.ActiveSelf);
     }
 
     [Fact]

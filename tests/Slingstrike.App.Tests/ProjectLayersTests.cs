@@ -25,6 +25,8 @@ public sealed class ProjectLayersTests
         [Backend] = ([Engine], ["Raylib-cs"]),
         [App] = ([Engine, Utils, Game, Backend], []),
         ["SoundSynth"] = ([], []),
+        // Plays levels headless through the app's replay player to find replays that win or lose them.
+        ["ReplaySearch"] = ([Engine, Utils, Game, App], []),
         ["Slingstrike.Engine.Tests"] = ([Engine, "Slingstrike.Engine.PrefsWriter"], TestPackages),
         ["Slingstrike.Engine.PrefsWriter"] = ([Engine], []),
         ["Kestrune.Utils.Tests"] = ([Engine, Utils], TestPackages),

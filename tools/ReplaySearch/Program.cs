@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using ReplaySearch;
+using Slingstrike.App.Replays;
+using Slingstrike.Content;
+using Slingstrike.Engine.Content;
+
+// Finds launches that win (or lose) a level headless and writes them as a replay; --play plays given launches and
+// says where they leave the level. Run from the repository: dotnet run -c Release --project tools/ReplaySearch -- --help
+const string usage = """
+    ReplaySearch --level N [--want won|lost] [--out FILE] [--seed N] [--toward X Z] [--beam N] [--launches N]
+                 [--settle FRAMES] [--tail FRAMES] [--content DIR] [--play "HEADING:STRENGTH ..."]
+      Launches are a heading in degrees clockwise from straight ahead and a strength 0..1. The search tries every
+      15 degrees at strengths 0.35, 0.6 and 1, keeps the best --beam lines after each launch and writes the first
+      replay that ends the level the wanted way, counting an end within --tail frames after the last launch.
+      Winning is scored by enemies down and the distance over the floor to the next target (a higher target costs
+      more); losing by the height reached and the distance to the point --toward (X Z on the floor).
+    """;
+
+int? level = null;
+var want = ReplayOutcome.Won;
+string? output = null;
+ulong seed = 0;
+Vector2? toward = null;
+var beam = 3;
+var maxLaunches = 8;
+var settle = 61;
+var tail = 180;
+string? contentDir = null;
+string? play = null;
+try
+{
+    for (var i = 0; i < args.Length; i++)
+    {
+        string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
+        float Number() => float.Parse(Next(), CultureInfo.InvariantCulture);
+        switch (args[i])
+        {
+            case "--level": level = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--want": want = Next() switch { "won" => ReplayOutcome.Won, "lost" => ReplayOutcome.Lost, var w => throw new FormatException($"--want {w}: won or lost") }; break;
+            case "--out": output = Next(); break;
+            case "--seed": seed = ulong.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--toward": toward = new Vector2(Number(), Number()); break;
+            case "--beam": beam = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--launches": maxLaunches = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--settle": settle = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--tail": tail = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--content": contentDir = Next(); break;
+            case "--play": play = Next(); break;
+            case "--help": Console.WriteLine(usage); return 0;
+            default: throw new FormatException($"unknown argument {args[i]}");
+        }
+    }
+
+    if (level is null)
+    {
+        throw new FormatException("--level is required");
+    }
+}
+catch (FormatException error)
+{
+    Console.Error.WriteLine($"ReplaySearch: {error.Message}\n{usage}");
+    return 2;
+}
+
+var content = ContentLibrary.Open(contentDir ?? ContentRoot.Find(), GameAssemblies.all);
+if (seed == 0)
+{
+    seed = (ulong)(24300 + level.Value);
+}
+
+if (play is not null)
+{
+    var launches = play.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Launch.Parse).ToList();
+    var replay = LaunchReplay.Build(level.Value, seed, launches, settle, tail);
+    var state = LevelProbe.Play(replay, content);
+    Console.WriteLine($"outcome {state.Outcome?.ToString() ?? "none"} at frame {state.Frames}, {state.DeadEnemies}/{state.Enemies} enemies down, character at {state.Character?.ToString() ?? "gone"}");
+    if (output is not null)
+    {
+        ReplayWriter.Save(replay, output);
+    }
+
+    return 0;
+}
+
+var candidates = new List<Launch>();
+foreach (var strength in new[] { 0.35f, 0.6f, 1f })
+{
+    for (var heading = -180; heading < 180; heading += 15)
+    {
+        candidates.Add(new Launch(heading, strength));
+    }
+}
+
+var settings = new SearchSettings(want, candidates, settle, tail, beam, maxLaunches);
+Func<LevelState, float> score = want == ReplayOutcome.Won
+    ? s => s.Character is { } at && s.Target is { } target ? (s.DeadEnemies * 100f) - Across(at, target) - (3f * MathF.Max(0f, target.Y - at.Y + 0.7f)) : s.DeadEnemies * 100f
+    : s => s.Character is { } at ? (5f * at.Y) - Vector2.Distance(new Vector2(at.X, at.Z), toward ?? Vector2.Zero) : float.MinValue;
+var found = new LaunchSearch(content, level.Value, seed, settings, score).Run(Console.Out);
+if (found is not { } result)
+{
+    Console.Error.WriteLine($"ReplaySearch: no {want.ToString().ToLowerInvariant()} replay of level {level} within {maxLaunches} launches");
+    return 1;
+}
+
+Console.WriteLine($"{want.ToString().ToLowerInvariant()} at frame {result.State.Frames} with {string.Join(' ', result.Launches)}");
+var path = output ?? Path.Combine(ContentRoot.Find(), "replays", want == ReplayOutcome.Won ? $"level-{level}.replay" : $"loss-level-{level}.replay");
+ReplayWriter.Save(result.Replay, path);
+Console.WriteLine($"written to {path}");
+return 0;
+
+static float Across(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
