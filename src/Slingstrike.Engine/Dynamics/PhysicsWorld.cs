@@ -30,6 +30,7 @@ internal sealed partial class PhysicsWorld
         _pairFilter = new PairFilter(this);
         Simulation = CreateSimulation();
         _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
     }
 
     public Jitter2.World Simulation { get; private set; }
