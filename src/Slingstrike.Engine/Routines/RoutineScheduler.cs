@@ -32,13 +32,40 @@ public sealed class RoutineScheduler
         }
 
         routine.Advance(_host.Time.FrameCount);
-        if (routine.IsRunning)
+        List(routine);
+        return routine;
+    }
+
+    /// <summary>
+    /// Waits <paramref name="seconds"/> of game time, then calls the task, as a routine that yields one wait would.
+    /// A delay of this host that has ended is started again rather than made anew.
+    /// </summary>
+    internal TimedRoutine StartDelay(Behaviour host, double seconds, Action? task, TimedRoutine? reuse)
+    {
+        var routine = reuse is { IsDelay: true, IsRunning: false } && reuse.Host == host ? reuse : new TimedRoutine(host);
+        routine.ArmDelay(seconds, task);
+        if (!host.IsAlive() || !host.SceneObject.ActiveInHierarchy)
         {
-            // Routines started while others resume wait for the next frame.
-            (_resuming ? _started : _routines).Add(routine);
+            Log.Warning($"Timed routine not started: {host} is destroyed or its object is inactive.");
+            routine.Stop();
+            return routine;
         }
 
+        routine.Advance(_host.Time.FrameCount);
+        List(routine);
         return routine;
+    }
+
+    private void List(TimedRoutine routine)
+    {
+        if (!routine.IsRunning || routine.Listed)
+        {
+            return;
+        }
+
+        // Routines started while others resume wait for the next frame.
+        (_resuming ? _started : _routines).Add(routine);
+        routine.Listed = true;
     }
 
     internal void StopAll(Behaviour host)
@@ -85,6 +112,13 @@ public sealed class RoutineScheduler
         foreach (var routine in _routines)
         {
             routine.Stop();
+            routine.Listed = false;
+        }
+
+        foreach (var routine in _started)
+        {
+            routine.Stop();
+            routine.Listed = false;
         }
 
         _routines.Clear();
@@ -119,7 +153,16 @@ public sealed class RoutineScheduler
         }
 
         _resuming = false;
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning)
+            {
+                return false;
+            }
+
+            r.Listed = false;
+            return true;
+        });
         _routines.AddRange(_started);
         _started.Clear();
     }
