@@ -147,8 +147,7 @@ internal sealed class PhysicsBody
             shapeOwners.Remove(shape.ShapeId);
         }
 
-        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
-        Shapes.Clear();
+        ClearJitterShapes();
 
         // Shapes are laid out against the object's transform: where its colliders are, relative to it.
         var position = Root.Transform.Position;
@@ -168,14 +167,17 @@ internal sealed class PhysicsBody
             builder.Build(collider, collider.Transform.LocalToWorldMatrix * worldToBody);
         }
 
-        foreach (var entry in builder.Shapes)
+        // By index: the read-only list's enumerator would be boxed.
+        var built = builder.Shapes;
+        for (var i = 0; i < built.Count; i++)
         {
-            Shapes.Add(entry);
+            Shapes.Add(built[i]);
         }
 
-        if (Shapes.Count > 0)
+        // One at a time, as Jitter's batch form would: an enumerable here would allocate on every rebuild.
+        foreach (var (_, shape) in Shapes)
         {
-            Jitter.AddShapes(ShapesOnly(), MassInertiaUpdateMode.Preserve);
+            Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
 
         foreach (var (collider, shape) in Shapes)
@@ -201,6 +203,17 @@ internal sealed class PhysicsBody
             Jitter.AngularVelocity = angular;
             Jitter.SetActivationState(true);
         }
+    }
+
+    // Last first, as Jitter's own clearing goes; that one makes a set of ids each time, this allocates nothing.
+    private void ClearJitterShapes()
+    {
+        for (var i = Shapes.Count - 1; i >= 0; i--)
+        {
+            Jitter.RemoveShape(Shapes[i].Shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        Shapes.Clear();
     }
 
     public void ApplySettings()
@@ -490,14 +503,6 @@ internal sealed class PhysicsBody
 
         Jitter.Velocity = velocity.ToJ();
         Jitter.AngularVelocity = angular.ToJ();
-    }
-
-    private IEnumerable<RigidBodyShape> ShapesOnly()
-    {
-        foreach (var (_, shape) in Shapes)
-        {
-            yield return shape;
-        }
     }
 
     private void Material(out float friction, out float bounciness)
