@@ -459,6 +459,32 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>Takes the body out of the simulation's way, keeping the Jitter body for <see cref="Unpark"/>.</summary>
+    public void Park(Dictionary<ulong, Collider> shapeOwners)
+    {
+        foreach (var (_, shape) in Shapes)
+        {
+            shapeOwners.Remove(shape.ShapeId);
+        }
+
+        ClearJitterShapes();
+        Owner?.RememberVelocities(Velocity, AngularVelocity);
+        Jitter.Velocity = JVector.Zero;
+        Jitter.AngularVelocity = JVector.Zero;
+        Jitter.MotionType = MotionType.Static;
+        _pendingVelocity = Vector3.Zero;
+        _pendingAngular = Vector3.Zero;
+        _moveTarget = null;
+        _rotateTarget = null;
+    }
+
+    /// <summary>Back in the simulation: settings as its owner has them, placed where its object is at the next build.</summary>
+    public void Unpark()
+    {
+        ApplySettings();
+        SyncedVersion = int.MinValue;
+    }
+
     public void OnTriggerFlagChanged(Collider collider) => _world.OnTriggerFlagChanged(this, collider);
 
     public void Dispose(Dictionary<ulong, Collider> shapeOwners)
