@@ -1,6 +1,6 @@
-using Kestrune.Utils.Extensions;
 using Slingstrike.Engine.Audio;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Hosting;
 
 namespace Slingstrike.Core.Sound;
 
@@ -42,6 +42,8 @@ public sealed class SoundData
             return null;
         }
 
-        return _randomClips.Adding(_clip).Random();
+        // The draw of _randomClips.Adding(_clip).Random(), without making that list on every shot.
+        var index = GameRandom.Range(0, _randomClips.Count + 1);
+        return index < _randomClips.Count ? _randomClips[index] : _clip;
     }
 }
