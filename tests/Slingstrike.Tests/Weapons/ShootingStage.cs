@@ -1,11 +1,15 @@
 using System.Numerics;
 using Slingstrike.Content;
+using Slingstrike.Core.Sound;
 using Slingstrike.Core.Vitals;
 using Slingstrike.Enemies;
+using Slingstrike.Engine.Audio;
 using Slingstrike.Engine.Content;
 using Slingstrike.Engine.Dynamics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Scenes;
+using Slingstrike.GameServices;
+using Slingstrike.GameServices.Sounds;
 using Slingstrike.Weapons;
 
 namespace Slingstrike.Tests.Weapons;
@@ -97,6 +101,26 @@ internal sealed class ShootingStage : IDisposable
         box.Size = size;
         box.IsTrigger = trigger;
         return box;
+    }
+
+    public SilentAudioDevice Audio => (SilentAudioDevice)Host.Audio;
+
+    /// <summary>The sound service with its sources, as the game scene has it.</summary>
+    public SoundsService Sounds()
+    {
+        var sources = new SceneObject("Sounds");
+        var service = sources.AddComponent<SoundsService>();
+        service.pitchedSoundsSource = sources.CreateChild("Pitched").AddComponent<AudioSource>();
+        service.soundsSource = sources.CreateChild("Plain").AddComponent<AudioSource>();
+        Services.sounds = service;
+        return service;
+    }
+
+    /// <summary>How many times the clip of a shipped sound has been played.</summary>
+    public int Played(string sound)
+    {
+        var clip = Content.LoadAsset<SoundData>(sound).clip;
+        return Audio.Played.Count(p => p.Clip == clip);
     }
 
     public Gun GunOf(EnemyGunShooting shooter) => shooter.GetComponentInChildren<Gun>()!;
