@@ -459,7 +459,7 @@ internal sealed class PhysicsBody
         }
     }
 
-    /// <summary>Takes the body out of the simulation's way, keeping the Jitter body for <see cref="Unpark"/>.</summary>
+    /// <summary>Takes the body out of the simulation's way (no shapes, no motion), keeping the Jitter body for <see cref="Unpark"/>.</summary>
     public void Park(Dictionary<ulong, Collider> shapeOwners)
     {
         foreach (var (_, shape) in Shapes)
@@ -471,7 +471,14 @@ internal sealed class PhysicsBody
         Owner?.RememberVelocities(Velocity, AngularVelocity);
         Jitter.Velocity = JVector.Zero;
         Jitter.AngularVelocity = JVector.Zero;
-        Jitter.MotionType = MotionType.Static;
+        Jitter.AffectedByGravity = false;
+        // Asleep at once, its island with it (it touches nothing now), so its next life wakes it as any sleeper. Left
+        // awake, a bullet emptied of shapes by its impact went to sleep in the step that woke it, and stayed.
+        if (Jitter.Connections.Count == 0)
+        {
+            _world.Simulation.ForceSleepIsland(Jitter.Island);
+        }
+
         _pendingVelocity = Vector3.Zero;
         _pendingAngular = Vector3.Zero;
         _moveTarget = null;

@@ -213,6 +213,27 @@ public sealed class EnemyGunShootingTests : IDisposable
         Assert.Equal(left, gun.magazine.projectiles);
     }
 
+    [Fact]
+    public void EveryShotOfTheShippedShooterReachesTheCharacterAlsoFromBulletsBackFromThePool()
+    {
+        var character = _stage.Character(new Vector3(2.4f, 0.7f, -1.8f), maxHealth: 10000f);
+        var shooting = _stage.Spawn("templates/enemy/enemy-shooter.json", Vector3.Zero, Quaternion.Identity).GetComponent<EnemyGunShooting>()!;
+        var gun = _stage.GunOf(shooting);
+        var shots = 0;
+        var left = gun.magazine.projectiles;
+        for (var frame = 0; frame < 64 * 14; frame++)
+        {
+            _stage.Runner.RunFrame();
+            shots += gun.magazine.projectiles < left ? 1 : 0;
+            left = gun.magazine.projectiles;
+        }
+
+        // The last shot may still be on its way.
+        var hits = (int)MathF.Round((character.maxHealth - character.health) / 34f);
+        Assert.True(shots >= 6, $"only {shots} shots: the fixture reuses no bullet");
+        Assert.InRange(hits, shots - 1, shots);
+    }
+
     private EnemyGunShooting Shooter(params (string Field, object? Value)[] fields) =>
         _stage.Shooter(Vector3.Zero, [("fireDistance", FireDistance), ("weaponAimHeight", ShootingStage.CharacterAimHeight), .. fields]);
 

@@ -109,10 +109,15 @@ public sealed class BulletTests : IDisposable
         Assert.False(Physics.Raycast(where - Vector3.UnitZ, Vector3.UnitZ, 2f, bulletLayer));
 
         var again = Fire(new Vector3(0.3f, 1.3f, 10f));
+        var muzzle = again.Transform.Position;
         _stage.Runner.RunFrame();
         Assert.Same(bullet, again);
         Assert.True(again.collider!.Enabled && again.GetComponent<MeshRenderer>()!.Enabled && again.GetComponent<TrailRenderer>()!.Enabled);
         Assert.Single(Physics.OverlapSphere(again.Transform.Position, 0.2f, bulletLayer));
+
+        // And it flies again: 8 m/s for a quarter of a second.
+        _stage.Runner.RunFrames(16);
+        Assert.InRange(again.Transform.Position.Z - muzzle.Z, 1.8f, 2.2f);
     }
 
     private Bullet Fire(Vector3 target)
