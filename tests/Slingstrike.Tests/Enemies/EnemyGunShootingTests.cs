@@ -12,6 +12,9 @@ public sealed class EnemyGunShootingTests : IDisposable
 {
     private const float FireDistance = 10f;
 
+    // What a shipped shooter's bullet takes from the character: four hits of the character's hundred.
+    private const float ShippedDamage = 25f;
+
     private readonly ShootingStage _stage = new();
 
     public void Dispose() => _stage.Dispose();
@@ -203,7 +206,7 @@ public sealed class EnemyGunShootingTests : IDisposable
         var gun = _stage.GunOf(shooting);
 
         Assert.True(_stage.Runner.RunUntil(() => character.health < character.maxHealth, 64 * 5), "no bullet reached the character");
-        Assert.Equal(character.maxHealth - 34f, character.health);
+        Assert.Equal(character.maxHealth - ShippedDamage, character.health);
         Assert.Equal(100f, shooter.GetComponent<Health>()!.health);
 
         shooter.GetComponent<Health>()!.Die();
@@ -229,7 +232,7 @@ public sealed class EnemyGunShootingTests : IDisposable
         }
 
         // The last shot may still be on its way.
-        var hits = (int)MathF.Round((character.maxHealth - character.health) / 34f);
+        var hits = (int)MathF.Round((character.maxHealth - character.health) / ShippedDamage);
         Assert.True(shots >= 6, $"only {shots} shots: the fixture reuses no bullet");
         Assert.InRange(hits, shots - 1, shots);
     }
