@@ -21,20 +21,7 @@ public sealed class RoutineScheduler
 
     public int RunningCount => _routines.Count(r => r.IsRunning) + _started.Count(r => r.IsRunning);
 
-    internal TimedRoutine Start(Behaviour host, IEnumerator body)
-    {
-        var routine = new TimedRoutine(host, body);
-        if (!host.IsAlive() || !host.SceneObject.ActiveInHierarchy)
-        {
-            Log.Warning($"Timed routine not started: {host} is destroyed or its object is inactive.");
-            routine.Stop();
-            return routine;
-        }
-
-        routine.Advance(_host.Time.FrameCount);
-        List(routine);
-        return routine;
-    }
+    internal TimedRoutine Start(Behaviour host, IEnumerator body) => Launch(new TimedRoutine(host, body));
 
     /// <summary>
     /// Waits <paramref name="seconds"/> of game time, then calls the task, as a routine that yields one wait would.
@@ -44,6 +31,13 @@ public sealed class RoutineScheduler
     {
         var routine = reuse is { IsDelay: true, IsRunning: false } && reuse.Host == host ? reuse : new TimedRoutine(host);
         routine.ArmDelay(seconds, task);
+        return Launch(routine);
+    }
+
+    // The first step runs inside the start call; a routine still running after it joins the list.
+    private TimedRoutine Launch(TimedRoutine routine)
+    {
+        var host = routine.Host;
         if (!host.IsAlive() || !host.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Timed routine not started: {host} is destroyed or its object is inactive.");
@@ -52,20 +46,14 @@ public sealed class RoutineScheduler
         }
 
         routine.Advance(_host.Time.FrameCount);
-        List(routine);
-        return routine;
-    }
-
-    private void List(TimedRoutine routine)
-    {
-        if (!routine.IsRunning || routine.Listed)
+        if (routine.IsRunning && !routine.Listed)
         {
-            return;
+            // Routines started while others resume wait for the next frame.
+            (_resuming ? _started : _routines).Add(routine);
+            routine.Listed = true;
         }
 
-        // Routines started while others resume wait for the next frame.
-        (_resuming ? _started : _routines).Add(routine);
-        routine.Listed = true;
+        return routine;
     }
 
     internal void StopAll(Behaviour host)
