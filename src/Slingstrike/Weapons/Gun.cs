@@ -32,12 +32,12 @@ public sealed class Gun : Weapon
     public float bulletDamage = 1f;
     public float bulletScale = 1f;
 
-    private int bulletCollisionMask;
+    private int _bulletCollisionMask;
 
     public Transform? barrel => _barrel;
 
     /// <summary>Every layer but those a bullet of this gun never touches.</summary>
-    public override int projectileCollisionMask => bulletCollisionMask;
+    public override int projectileCollisionMask => _bulletCollisionMask;
 
     public override void Shoot(Vector3 target)
     {
@@ -72,7 +72,7 @@ public sealed class Gun : Weapon
 
     protected override void OnCreate()
     {
-        bulletCollisionMask = Physics.AllLayers.WithoutValue(bulletTemplate?.colliderExcludeLayers ?? 0);
+        _bulletCollisionMask = Physics.AllLayers.WithoutValue(bulletTemplate?.colliderExcludeLayers ?? 0);
         magazine.Reload();
     }
 }
