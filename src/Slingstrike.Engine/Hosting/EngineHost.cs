@@ -34,6 +34,12 @@ public sealed class EngineHost : IDisposable
         Haptics = Options.Haptics ?? new HapticsRecorder();
         Analytics = Options.Analytics ?? new AnalyticsRecorder();
         Audio = Options.Audio ?? new SilentAudioDevice();
+        FrameRate = Options.FrameRate ?? new FrameRateRecorder();
+        UrlOpener = Options.UrlOpener ?? new UrlOpenerRecorder();
+        Clipboard = Options.Clipboard ?? new ClipboardRecorder();
+        Toast = Options.Toast ?? new ToastRecorder();
+        ShareSheet = Options.ShareSheet ?? new ClipboardShareSheet(Clipboard, Toast);
+        Social = Options.Social ?? new SocialStandIn();
         Random = new RandomSource(Options.RandomSeed);
         Routines = new RoutineScheduler(this);
         World = new World(this);
@@ -54,6 +60,18 @@ public sealed class EngineHost : IDisposable
     public IAnalytics Analytics { get; }
 
     public IAudioDevice Audio { get; }
+
+    public IFrameRate FrameRate { get; }
+
+    public IUrlOpener UrlOpener { get; }
+
+    public IClipboard Clipboard { get; }
+
+    public IToast Toast { get; }
+
+    public IShareSheet ShareSheet { get; }
+
+    public ISocialSdk Social { get; }
 
     public RandomSource Random { get; }
 
@@ -225,6 +243,7 @@ public sealed class EngineHost : IDisposable
 
         IsFocused = focused;
         World.RunFocus(focused);
+        Social.ApplicationShown(focused);
     }
 
     /// <summary>Quit moments on every component, then destroy moments, then the stores are written.</summary>
