@@ -11,6 +11,7 @@ using Slingstrike.Engine.Raylib.Audio;
 using Slingstrike.Engine.Raylib.Rendering;
 using Slingstrike.Engine.Raylib;
 using Slingstrike.Engine.Storage;
+using Slingstrike.Engine.UI;
 
 var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
@@ -127,6 +128,9 @@ try
         Preferences = new PreferenceStore(Path.Combine(dataDir, "prefs.json")),
         Analytics = AnalyticsFile.In(dataDir),
         Audio = audio,
+        UrlOpener = new ProcessUrlOpener(),
+        Clipboard = new RaylibClipboard(),
+        Toast = new ToastOverlay(),
     });
     GalleryScenes.RegisterAll(engine);
     engine.UseContent(content);
@@ -154,7 +158,6 @@ try
         Title = "Slingstrike",
         Width = width,
         Height = height,
-        TargetFrameRate = content.Project.TargetFrameRate,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.Frames,
         FixedFrameTime = options.ScreenshotPath is null ? null : 1.0 / 60.0,

@@ -12,10 +12,11 @@ public sealed class DesktopOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// Asks the display to pace the frames. The engine's target frame rate still holds where the driver ignores it
+    /// (frames that come faster than the display refreshes bring the frame cap in).
+    /// </summary>
     public bool VSync { get; init; } = true;
-
-    /// <summary>The frame rate without vsync.</summary>
-    public int TargetFrameRate { get; init; } = 60;
 
     /// <summary>A background window needs few frames; the game keeps running at this rate.</summary>
     public int UnfocusedFrameRate { get; init; } = 15;

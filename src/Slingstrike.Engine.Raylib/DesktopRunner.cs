@@ -8,9 +8,10 @@ using RL = Raylib_cs.Raylib;
 namespace Slingstrike.Engine.Raylib;
 
 /// <summary>
-/// Opens the game's window and drives the engine from it: input in, one engine frame, one drawn frame. Desktop
-/// manners: resizable, high-DPI aware, F11 and Alt+Enter toggle fullscreen, Esc never closes (the game uses it),
-/// fewer frames while in the background, and a clean close that runs the quit moments and saves.
+/// Opens the game's window and drives the engine from it: input in (keys, pointer, gamepads), one engine frame, one
+/// drawn frame. Desktop manners: resizable, high-DPI aware, F11 and Alt+Enter toggle fullscreen, Esc never closes
+/// (the game uses it), the engine's target frame rate held also where vsync is not honoured, fewer frames while in
+/// the background, and a clean close that runs the quit moments and saves.
 /// </summary>
 public static class DesktopRunner
 {
@@ -20,6 +21,10 @@ public static class DesktopRunner
         OpenWindow(options);
         var renderer = createRenderer();
         var pointer = new PointerInput();
+        var gamepads = new GamepadInput();
+        var pacer = new FramePacer(options.VSync && options.ScreenshotPath is null, options.UnfocusedFrameRate);
+        var cap = -1;
+        var refreshRate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         var focused = true;
         var frames = 0;
         var fullscreenChord = false;
@@ -32,7 +37,14 @@ public static class DesktopRunner
                 {
                     focused = nowFocused;
                     host.SetFocus(focused);
-                    RL.SetTargetFPS(focused ? (options.VSync ? 0 : options.TargetFrameRate) : options.UnfocusedFrameRate);
+                    refreshRate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+                }
+
+                var nextCap = pacer.Next(host.FrameRate.TargetFrameRate, focused, RL.GetFrameTime(), refreshRate);
+                if (nextCap != cap)
+                {
+                    cap = nextCap;
+                    RL.SetTargetFPS(cap);
                 }
 
                 var width = RL.GetRenderWidth();
@@ -56,6 +68,7 @@ public static class DesktopRunner
                 {
                     PollKeys(host.Input, focused, fullscreenChord);
                     pointer.Poll(host.Input, height, scale, focused);
+                    gamepads.Poll(host.Input, focused, RL.GetMouseDelta() != Vector2.Zero || RL.IsMouseButtonPressed(MouseButton.Left));
                 }
 
                 host.RunFrame(scripted ?? options.FixedFrameTime ?? RL.GetFrameTime());
@@ -165,7 +178,6 @@ public static class DesktopRunner
 
         FitToMonitor(options);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.VSync && options.ScreenshotPath is null ? 0 : options.TargetFrameRate);
     }
 
     private static void InitWindow(DesktopOptions options)
