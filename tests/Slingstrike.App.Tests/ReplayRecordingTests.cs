@@ -21,7 +21,8 @@ public sealed class ReplayRecordingTests
             var recorder = new ReplayRecorder(host, level: 1);
             host.AddSystem(recorder);
             ReplayPlayer.Start(host, 1);
-            // Uneven frame times, a resize, a restart by key and a focus loss mid-aim, as a real window gives them.
+            // Uneven frame times, a resize, a restart by key, a focus loss mid-aim (which opens the settings screen)
+            // and Escape closing it, as a real window gives them.
             var times = new[] { 0.016, 0.021, 0.009, 0.033, 0.017 };
             for (var i = 0; i < 150; i++)
             {
@@ -34,9 +35,11 @@ public sealed class ReplayRecordingTests
                     case 14: host.Input.SetKey(Key.R, false); break;
                     case 20: host.SetFocus(false); break;
                     case 25: host.SetFocus(true); break;
-                    case 30: host.Input.Queue(new PointerEvent(PointerEventKind.Down, new Vector2(250f, 300f))); break;
-                    case 31: host.Input.Queue(new PointerEvent(PointerEventKind.Move, new Vector2(230f, 370f))); break;
-                    case 45: host.Input.Queue(new PointerEvent(PointerEventKind.Up, new Vector2(230f, 370f))); break;
+                    case 40: host.Input.SetKey(Key.Escape, true); break;
+                    case 41: host.Input.SetKey(Key.Escape, false); break;
+                    case 60: host.Input.Queue(new PointerEvent(PointerEventKind.Down, new Vector2(250f, 300f))); break;
+                    case 61: host.Input.Queue(new PointerEvent(PointerEventKind.Move, new Vector2(230f, 370f))); break;
+                    case 75: host.Input.Queue(new PointerEvent(PointerEventKind.Up, new Vector2(230f, 370f))); break;
                 }
 
                 host.RunFrame(times[i % times.Length]);
@@ -50,7 +53,9 @@ public sealed class ReplayRecordingTests
         ReplayWriter.Write(recorded, text);
         var replay = ReplayReader.Read(new StringReader(text.ToString()), "round-trip.replay");
         Assert.Equal((99ul, 150), (replay.Seed, replay.Frames.Count));
-        Assert.Equal([new KeyEvent(Key.R, true), new KeyEvent(Key.R, false)], replay.Frames.SelectMany(f => f.Keys));
+        Assert.Equal(
+            [new KeyEvent(Key.R, true), new KeyEvent(Key.R, false), new KeyEvent(Key.Escape, true), new KeyEvent(Key.Escape, false)],
+            replay.Frames.SelectMany(f => f.Keys));
         Assert.True(Vector3.Distance(new Vector3(0f, 0.7f, -4f), recordedAt) > 1f, "the launch did not move the character");
         Assert.Equal(recordedAt, PlayBack(replay, content));
     }
