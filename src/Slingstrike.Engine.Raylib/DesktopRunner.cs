@@ -100,7 +100,9 @@ public static class DesktopRunner
         return 0;
     }
 
-    // Several window keys can stand for one engine key (both Enter keys): it is down while any of them is.
+    // Several window keys can stand for one engine key (both Enter keys): it is down while any of them is. A key
+    // pressed and let go between two frames shows only in the window's queue of presses; it still counts as a whole
+    // press, as it does in a replay.
     private static void PollKeys(InputState input, bool focused, bool fullscreenChord)
     {
         var keys = KeyMap.Keys;
@@ -125,6 +127,16 @@ public static class DesktopRunner
             }
 
             input.SetKey(key, focused && down && !(key == Key.Enter && fullscreenChord));
+        }
+
+        for (var pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
+        {
+            var key = KeyMap.Find((KeyboardKey)pressed);
+            if (focused && key != Key.None && !input.GetKey(key) && !(key == Key.Enter && fullscreenChord))
+            {
+                input.SetKey(key, true);
+                input.SetKey(key, false);
+            }
         }
     }
 
