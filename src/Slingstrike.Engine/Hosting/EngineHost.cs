@@ -107,6 +107,7 @@ public sealed class EngineHost : IDisposable
     public static EngineHost RequireCurrent() =>
         Current ?? throw new InvalidOperationException("No engine is running: create an EngineHost (or a HeadlessRunner) first.");
 
+    /// <summary>Plugs a system into the frame; one added during a frame (a toast's first message) joins from its next call on.</summary>
     public void AddSystem(EngineSystem system) => _systems.Add(system);
 
     public T? GetSystem<T>()
@@ -153,9 +154,9 @@ public sealed class EngineHost : IDisposable
 
         LastContentErrors = [];
 
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnSceneUnloading();
+            _systems[i].OnSceneUnloading();
         }
 
         World.LoadScene(name, build, Physics.ResetSimulation);
@@ -183,22 +184,22 @@ public sealed class EngineHost : IDisposable
 
         RunPhysicsSteps();
 
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnInput();
+            _systems[i].OnInput();
         }
 
         World.RunUpdates();
         Routines.Resume();
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnAfterUpdate();
+            _systems[i].OnAfterUpdate();
         }
 
         World.RunLateUpdates();
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnAfterLateUpdate();
+            _systems[i].OnAfterLateUpdate();
         }
 
         World.ProcessDestroys();
@@ -210,9 +211,9 @@ public sealed class EngineHost : IDisposable
 
         Preferences.Flush();
         Physics.Interpolate((float)(Time.Accumulator / Time.FixedDeltaTime));
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnRender();
+            _systems[i].OnRender();
         }
     }
 
@@ -263,9 +264,9 @@ public sealed class EngineHost : IDisposable
             World.DestroyEverything();
             Routines.StopEverything();
             Physics.Shutdown();
-            foreach (var system in _systems)
+            for (var i = 0; i < _systems.Count; i++)
             {
-                system.OnShutdown();
+                _systems[i].OnShutdown();
             }
 
             Preferences.Flush();
@@ -305,9 +306,9 @@ public sealed class EngineHost : IDisposable
             try
             {
                 World.RunPhysicsStepMoments();
-                foreach (var system in _systems)
+                for (var i = 0; i < _systems.Count; i++)
                 {
-                    system.OnPhysicsStep();
+                    _systems[i].OnPhysicsStep();
                 }
 
                 Physics.StepSimulation();

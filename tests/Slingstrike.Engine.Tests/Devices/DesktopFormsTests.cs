@@ -126,6 +126,20 @@ public sealed class DesktopFormsTests
         Assert.True(rumble.Rumbles[1].Low > rumble.Rumbles[0].Low && rumble.Rumbles[1].Seconds > rumble.Rumbles[0].Seconds);
     }
 
+    // The first message comes from inside a frame (a click on a share button): the overlay joins the frame's systems then.
+    [Fact]
+    public void AToastFirstShownInsideAFrameJoinsItWithoutBreakingIt()
+    {
+        using var runner = TestEngine.Create();
+        var toast = new ToastOverlay();
+        UiSystem.Of(runner.Host);
+        runner.Host.AddSystem(new ShowOnInput(toast));
+
+        runner.RunFrames(2);
+
+        Assert.Equal("Link copied", toast.Showing);
+    }
+
     // Two seconds of real time, paused game or not, then a quarter-second fade; a second message starts the time again.
     [Fact]
     public void AToastShowsOverEverythingForTwoRealSecondsThenFadesAndSurvivesASceneLoad()
@@ -148,5 +162,10 @@ public sealed class DesktopFormsTests
         Assert.Equal(["Link copied", "Again"], toast.Shown);
         var canvas = Assert.Single(UiSystem.Of(runner.Host).Canvases);
         Assert.True(canvas.SceneObject.Scene!.IsPersistent);
+    }
+
+    private sealed class ShowOnInput(ToastOverlay toast) : Hosting.EngineSystem
+    {
+        protected internal override void OnInput() => toast.Show("Link copied");
     }
 }
