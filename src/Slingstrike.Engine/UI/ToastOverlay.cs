@@ -73,7 +73,7 @@ public sealed class ToastOverlay : EngineSystem, IToast
         canvas.SortingOrder = short.MaxValue;
         var root = canvas.SceneObject;
         EngineObject.KeepAcrossLoads(root);
-        var pill = UiKit.Rect(canvas.Transform, "pill", new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(520f, 104f));
+        var pill = UiKit.Rect(canvas.Transform, "pill", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(520f, 104f));
         _group = pill.SceneObject.AddComponent<CanvasGroup>();
         _group.BlocksRaycasts = false;
         UiKit.Panel(pill, new Color(0.08f, 0.1f, 0.16f, 0.88f), SpriteShapes.RoundedRect(52)).RaycastTarget = false;
