@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
@@ -84,6 +85,26 @@ public sealed class MeshCollider : Collider
         else
         {
             builder.AddTriangles(mesh, this);
+        }
+    }
+
+    // The mesh's own triangles: a convex collider's hull has the same outline for the convex props we use.
+    internal override void DrawShape()
+    {
+        if (mesh is null)
+        {
+            return;
+        }
+
+        Gizmos.Matrix = Transform.LocalToWorldMatrix;
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            Vector3 a = vertices[triangles[i]], b = vertices[triangles[i + 1]], c = vertices[triangles[i + 2]];
+            Gizmos.DrawLine(a, b);
+            Gizmos.DrawLine(b, c);
+            Gizmos.DrawLine(c, a);
         }
     }
 
