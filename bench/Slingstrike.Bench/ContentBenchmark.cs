@@ -24,7 +24,7 @@ internal sealed class ContentBenchmark : IBenchmark
         var validateMs = Median(() => Validate(root));
 
         using var runner = new HeadlessRunner();
-        runner.Host.UseContent(ContentLibrary.Open(root, Slingstrike.Content.GameAssemblies.All));
+        runner.Host.UseContent(ContentLibrary.Open(root, Slingstrike.Content.GameAssemblies.all));
         var loadMs = Median(() =>
         {
             runner.Host.LoadScene("game");
@@ -38,7 +38,7 @@ internal sealed class ContentBenchmark : IBenchmark
 
     private static void Validate(string root)
     {
-        var report = new ContentLibrary(root, new ContentTypes(Slingstrike.Content.GameAssemblies.All)).Validate();
+        var report = new ContentLibrary(root, new ContentTypes(Slingstrike.Content.GameAssemblies.all)).Validate();
         if (!report.IsClean)
         {
             throw new InvalidOperationException($"The shipped content has faults: {report.Errors[0]}");

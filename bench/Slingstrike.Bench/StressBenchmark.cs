@@ -27,7 +27,7 @@ internal sealed class StressBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         using var runner = new HeadlessRunner();
-        var content = ContentLibrary.Open(ContentRoot.Find(), Slingstrike.Content.GameAssemblies.All);
+        var content = ContentLibrary.Open(ContentRoot.Find(), Slingstrike.Content.GameAssemblies.all);
         runner.Host.UseContent(content);
 
         var ground = new SceneObject("Ground") { Layer = runner.Host.Project.LayerNumber("Environment") };

@@ -100,7 +100,7 @@ internal sealed class TweenBenchmark : IBenchmark
     private static Tween Value(SceneObject obj)
     {
         var holder = obj.AddComponent<ValueHolder>();
-        return Tweens.To(() => holder.value, v => holder.value = v, 10f, 0.4f, holder).SetEase(Ease.OutElastic);
+        return Tweens.To(() => holder.Value, v => holder.Value = v, 10f, 0.4f, holder).SetEase(Ease.OutElastic);
     }
 
     // Two tweens in one sequence: a move, then a scale.
@@ -111,7 +111,7 @@ internal sealed class TweenBenchmark : IBenchmark
 
     private sealed class ValueHolder : Behaviour
     {
-        public float value;
+        public float Value;
     }
 
     /// <summary>One of two systems either side of the tween system; the second sums the ticks spent between them.</summary>

@@ -13,15 +13,15 @@ public sealed class BehaviourEnable : Behaviour
     }
 
     [Serialized]
-    private EnablePoint _enablePoint = EnablePoint.Awake;
+    private EnablePoint enablePoint = EnablePoint.Awake;
 
     // Set by content; left empty, nothing happens.
     [Serialized]
-    private Behaviour? _behaviour = null;
+    private Behaviour? behaviour = null;
 
     protected override void OnCreate()
     {
-        if (_enablePoint == EnablePoint.Awake)
+        if (enablePoint == EnablePoint.Awake)
         {
             Enable();
         }
@@ -29,7 +29,7 @@ public sealed class BehaviourEnable : Behaviour
 
     protected override void OnStart()
     {
-        if (_enablePoint == EnablePoint.Start)
+        if (enablePoint == EnablePoint.Start)
         {
             Enable();
         }
@@ -37,9 +37,9 @@ public sealed class BehaviourEnable : Behaviour
 
     private void Enable()
     {
-        if (_behaviour.IsAlive())
+        if (behaviour.IsAlive())
         {
-            _behaviour.Enabled = true;
+            behaviour.Enabled = true;
         }
     }
 }

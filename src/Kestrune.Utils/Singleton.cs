@@ -12,23 +12,25 @@ public abstract class Singleton<T> : Behaviour
 {
     private static readonly string TypeName = typeof(T).Name;
 
-    private static T? _instance;
+    private static T? registered;
 
+    // Instance and HasInstance keep the names every service's callers know them by, capitals and all.
+#pragma warning disable IDE1006
     /// <summary>The registered instance; found or created when none is registered. Never null.</summary>
     public static T Instance
     {
         get
         {
-            if (_instance.IsAlive())
+            if (registered.IsAlive())
             {
-                return _instance;
+                return registered;
             }
 
             var found = FindAll<T>();
             if (found.Count == 0)
             {
-                _instance = CreateInstance();
-                return _instance;
+                registered = CreateInstance();
+                return registered;
             }
 
             if (found.Count > 1)
@@ -40,24 +42,25 @@ public abstract class Singleton<T> : Behaviour
                 }
             }
 
-            _instance = found[0];
-            return _instance;
+            registered = found[0];
+            return registered;
         }
     }
 
     /// <summary>True when a live instance is registered; neither searches nor creates.</summary>
-    public static bool HasInstance => _instance.IsAlive();
+    public static bool HasInstance => registered.IsAlive();
+#pragma warning restore IDE1006
 
     public virtual bool isPeristent => true;
 
     protected override void OnCreate()
     {
-        if (!_instance.IsAlive())
+        if (!registered.IsAlive())
         {
-            _instance = (T)this;
+            registered = (T)this;
         }
 
-        if (!ReferenceEquals(_instance, this))
+        if (!ReferenceEquals(registered, this))
         {
             Destroy(SceneObject);
             return;
@@ -72,9 +75,9 @@ public abstract class Singleton<T> : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(registered, this))
         {
-            _instance = null;
+            registered = null;
         }
     }
 

@@ -13,8 +13,8 @@ public sealed class StoredValue<T>
     public bool saveOnChange;
     public readonly GameEvent<T> valueChanged = new();
 
-    private T _value = default!;
-    private bool _restored;
+    private T current = default!;
+    private bool restored;
     private readonly Action<string, T> saveAction;
     private readonly Func<string, T, T> restoreAction;
 
@@ -33,38 +33,38 @@ public sealed class StoredValue<T>
         get
         {
             MaybeRestore();
-            return _value;
+            return current;
         }
         set
         {
             // An assignment does not count as a restore: with saving off, the first read still takes the store's value.
-            _value = value;
+            current = value;
             ValueChanged();
         }
     }
 
-    public void Save() => saveAction(key, _value);
+    public void Save() => saveAction(key, current);
 
     // Raised on every assignment, equal value or not: owners rely on it to refresh their views.
     private void ValueChanged()
     {
-        valueChanged.Raise(_value);
+        valueChanged.Raise(current);
         if (saveOnChange)
         {
             Save();
         }
     }
 
-    private void Restore() => _value = restoreAction(key, defaultValue);
+    private void Restore() => current = restoreAction(key, defaultValue);
 
     private void MaybeRestore()
     {
-        if (_restored)
+        if (restored)
         {
             return;
         }
 
         Restore();
-        _restored = true;
+        restored = true;
     }
 }

@@ -6,7 +6,7 @@ namespace Slingstrike.App;
 /// <summary>The game's content folder opened with every assembly whose components and assets content may name.</summary>
 internal static class GameContent
 {
-    public static ContentLibrary Open(string root) => ContentLibrary.Open(root, GameAssemblies.All);
+    public static ContentLibrary Open(string root) => ContentLibrary.Open(root, GameAssemblies.all);
 
     /// <summary>
     /// Checks every file of the folder; prints each fault as file:path: message and returns 1, or a summary line and
@@ -14,7 +14,7 @@ internal static class GameContent
     /// </summary>
     public static int Validate(string root, TextWriter output, TextWriter errors)
     {
-        var library = new ContentLibrary(root, new ContentTypes(GameAssemblies.All));
+        var library = new ContentLibrary(root, new ContentTypes(GameAssemblies.all));
         var report = library.Validate();
         foreach (var error in report.Errors.OrderBy(e => e.File, StringComparer.Ordinal))
         {

@@ -10,21 +10,21 @@ internal sealed class UiGalleryPopup : Behaviour
 {
     private const float OpenSeconds = 0.35f;
 
-    public Transform? frame;
-    public CanvasGroup? group;
+    public Transform? Frame;
+    public CanvasGroup? Group;
 
     protected override void OnStart() => Open();
 
     public void Open()
     {
-        if (frame is null || group is null)
+        if (Frame is null || Group is null)
         {
             return;
         }
 
-        frame.LocalScale = new Vector3(0.5f);
-        group.Alpha = 0f;
-        frame.TweenScale(Vector3.One, OpenSeconds).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
-        group.TweenFade(1f, OpenSeconds * 0.5f).SetUpdate(unscaled: true);
+        Frame.LocalScale = new Vector3(0.5f);
+        Group.Alpha = 0f;
+        Frame.TweenScale(Vector3.One, OpenSeconds).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
+        Group.TweenFade(1f, OpenSeconds * 0.5f).SetUpdate(unscaled: true);
     }
 }

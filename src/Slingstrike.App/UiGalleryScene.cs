@@ -198,8 +198,8 @@ internal static class UiGalleryScene
 
         // The popup is the group's whole content, so its opening scales the shadow with the frame.
         var opener = popup.SceneObject.AddComponent<UiGalleryPopup>();
-        opener.frame = popup.Transform;
-        opener.group = group;
+        opener.Frame = popup.Transform;
+        opener.Group = group;
         next.OnClick.Subscribe(opener.Open);
     }
 
@@ -217,8 +217,8 @@ internal static class UiGalleryScene
     private static void Animate(Image image, TextLabel? percent, float phase)
     {
         var fill = image.SceneObject.AddComponent<UiGalleryFill>();
-        fill.image = image;
-        fill.percent = percent;
-        fill.phase = phase;
+        fill.Image = image;
+        fill.Percent = percent;
+        fill.Phase = phase;
     }
 }

@@ -22,7 +22,7 @@ public sealed class BehaviourEnableTests : IDisposable
         var target = new SceneObject("target").AddComponent<Probe>();
         target.Enabled = targetEnabled;
 
-        TestEngine.Spawn<BehaviourEnable>("enabler", ("_enablePoint", point), ("_behaviour", target));
+        TestEngine.Spawn<BehaviourEnable>("enabler", ("enablePoint", point), ("behaviour", target));
 
         Assert.Equal(enabledAfterCreate, target.Enabled);
         _runner.RunFrame();
@@ -36,7 +36,7 @@ public sealed class BehaviourEnableTests : IDisposable
     {
         var target = new SceneObject("target").AddComponent<Probe>();
         target.Enabled = false;
-        var enabler = TestEngine.Spawn<BehaviourEnable>("enabler", ("_enablePoint", EnablePoint.Start), ("_behaviour", target));
+        var enabler = TestEngine.Spawn<BehaviourEnable>("enabler", ("enablePoint", EnablePoint.Start), ("behaviour", target));
         enabler.Enabled = false;
 
         _runner.RunFrames(3);
@@ -52,7 +52,7 @@ public sealed class BehaviourEnableTests : IDisposable
     [InlineData(EnablePoint.Start)]
     public void EmptyTargetIsIgnored(EnablePoint point)
     {
-        var enabler = TestEngine.Spawn<BehaviourEnable>("enabler", ("_enablePoint", point));
+        var enabler = TestEngine.Spawn<BehaviourEnable>("enabler", ("enablePoint", point));
         _runner.RunFrames(2);
         Assert.True(enabler.IsStarted);
     }

@@ -13,11 +13,11 @@ namespace Slingstrike.Engine.Animation;
 public sealed class Animator : Behaviour
 {
     [Serialized]
-    private List<AnimatorParameter> parameters = [];
+    private List<AnimatorParameter> _parameters = [];
 
     private bool _blending;
 
-    public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
 
     /// <summary>Seconds a change takes to blend in; 0 or less jumps.</summary>
     [field: Serialized(Name = "blendTime")]
@@ -56,7 +56,7 @@ public sealed class Animator : Behaviour
     protected override void OnCreate()
     {
         // Content shows its preset values from the first frame on, without blending into them.
-        foreach (var parameter in parameters)
+        foreach (var parameter in _parameters)
         {
             parameter.weight = parameter.value ? 1f : 0f;
         }
@@ -74,7 +74,7 @@ public sealed class Animator : Behaviour
 
     private AnimatorParameter? Find(string name)
     {
-        foreach (var parameter in parameters)
+        foreach (var parameter in _parameters)
         {
             if (parameter.name == name)
             {
@@ -89,7 +89,7 @@ public sealed class Animator : Behaviour
     {
         var step = BlendTime <= 0f || float.IsPositiveInfinity(deltaTime) ? 1f : deltaTime / BlendTime;
         var moving = false;
-        foreach (var parameter in parameters)
+        foreach (var parameter in _parameters)
         {
             var goal = parameter.value ? 1f : 0f;
             parameter.weight = parameter.weight < goal ? MathF.Min(goal, parameter.weight + step) : MathF.Max(goal, parameter.weight - step);
@@ -102,7 +102,7 @@ public sealed class Animator : Behaviour
 
     private void Apply()
     {
-        foreach (var parameter in parameters)
+        foreach (var parameter in _parameters)
         {
             var t = Smooth(parameter.weight);
             var count = Math.Max(parameter.whenFalse.Count, parameter.whenTrue.Count);

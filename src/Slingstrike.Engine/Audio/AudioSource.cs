@@ -14,16 +14,16 @@ public sealed class AudioSource : Behaviour
     public const float MaxPitch = 3f;
 
     [Serialized]
-    private AudioClip? clip;
+    private AudioClip? _clip;
 
     [Serialized]
-    private float volume = 1f;
+    private float _volume = 1f;
 
     [Serialized]
-    private float pitch = 1f;
+    private float _pitch = 1f;
 
     [Serialized]
-    private bool loop;
+    private bool _loop;
 
     private readonly List<(AudioVoice Voice, float Scale)> _oneShots = [];
     private AudioVoice _main;
@@ -32,16 +32,16 @@ public sealed class AudioSource : Behaviour
     /// <summary>The main clip. Changing it stops the one playing.</summary>
     public AudioClip? Clip
     {
-        get => clip;
+        get => _clip;
         set
         {
-            if (ReferenceEquals(clip, value))
+            if (ReferenceEquals(_clip, value))
             {
                 return;
             }
 
             StopMain();
-            clip = value;
+            _clip = value;
             if (IsCreated && value is not null)
             {
                 EngineHost.Current?.Audio.LoadClip(value);
@@ -52,21 +52,21 @@ public sealed class AudioSource : Behaviour
     /// <summary>0..1; one-shots play at this times their own factor.</summary>
     public float Volume
     {
-        get => volume;
+        get => _volume;
         set
         {
-            if (float.IsNaN(value) || Math.Clamp(value, 0f, 1f) == volume)
+            if (float.IsNaN(value) || Math.Clamp(value, 0f, 1f) == _volume)
             {
                 return;
             }
 
-            volume = Math.Clamp(value, 0f, 1f);
+            _volume = Math.Clamp(value, 0f, 1f);
             if (Device is { } device)
             {
-                device.SetVolume(_main, volume);
+                device.SetVolume(_main, _volume);
                 foreach (var (voice, scale) in _oneShots)
                 {
-                    device.SetVolume(voice, volume * scale);
+                    device.SetVolume(voice, _volume * scale);
                 }
             }
         }
@@ -75,21 +75,21 @@ public sealed class AudioSource : Behaviour
     /// <summary>Speed and frequency together: 0.5 plays an octave lower and twice as long. <see cref="MinPitch"/> to <see cref="MaxPitch"/>.</summary>
     public float Pitch
     {
-        get => pitch;
+        get => _pitch;
         set
         {
-            if (float.IsNaN(value) || Math.Clamp(value, MinPitch, MaxPitch) == pitch)
+            if (float.IsNaN(value) || Math.Clamp(value, MinPitch, MaxPitch) == _pitch)
             {
                 return;
             }
 
-            pitch = Math.Clamp(value, MinPitch, MaxPitch);
+            _pitch = Math.Clamp(value, MinPitch, MaxPitch);
             if (Device is { } device)
             {
-                device.SetPitch(_main, pitch);
+                device.SetPitch(_main, _pitch);
                 foreach (var (voice, _) in _oneShots)
                 {
-                    device.SetPitch(voice, pitch);
+                    device.SetPitch(voice, _pitch);
                 }
             }
         }
@@ -98,10 +98,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Whether the main clip starts over at its end.</summary>
     public bool Loop
     {
-        get => loop;
+        get => _loop;
         set
         {
-            loop = value;
+            _loop = value;
             Device?.SetLoop(_main, value);
         }
     }
@@ -136,13 +136,13 @@ public sealed class AudioSource : Behaviour
             }
         }
 
-        if (clip is null)
+        if (_clip is null)
         {
             return;
         }
 
         device.Stop(_main);
-        _main = device.Play(clip, volume, pitch, loop);
+        _main = device.Play(_clip, _volume, _pitch, _loop);
         AudioSystem.Ensure(host);
     }
 
@@ -164,7 +164,7 @@ public sealed class AudioSource : Behaviour
         }
 
         var scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f;
-        _oneShots.Add((device.Play(oneShot, volume * scale, pitch, loop: false), scale));
+        _oneShots.Add((device.Play(oneShot, _volume * scale, _pitch, loop: false), scale));
         AudioSystem.Ensure(host);
     }
 
@@ -225,9 +225,9 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnCreate()
     {
-        if (clip is not null)
+        if (_clip is not null)
         {
-            Device?.LoadClip(clip);
+            Device?.LoadClip(_clip);
         }
     }
 

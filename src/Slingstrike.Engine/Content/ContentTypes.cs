@@ -89,7 +89,7 @@ public sealed class ContentTypes
 
         if (list.Count > 1)
         {
-            problem = $"{what} '{name}' is ambiguous: name one of {string.Join(", ", list.Select(t => t.FullName))}";
+            problem = $"{what} '{name}' is ambiguous: name one of {string.Join(", ", list.Select(t => t.FullName).Order(StringComparer.Ordinal))}";
             return null;
         }
 

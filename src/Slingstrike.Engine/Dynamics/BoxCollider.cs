@@ -8,40 +8,40 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class BoxCollider : Collider
 {
     [Serialized]
-    private Vector3 center;
+    private Vector3 _center;
 
     [Serialized]
-    private Vector3 size = Vector3.One;
+    private Vector3 _size = Vector3.One;
 
     public Vector3 Center
     {
-        get => center;
+        get => _center;
         set
         {
-            center = value;
+            _center = value;
             GeometryChanged();
         }
     }
 
     public Vector3 Size
     {
-        get => size;
+        get => _size;
         set
         {
-            size = Vector3.Abs(value);
+            _size = Vector3.Abs(value);
             GeometryChanged();
         }
     }
 
-    internal override Bounds LocalBounds => new(center, size);
+    internal override Bounds LocalBounds => new(_center, _size);
 
     internal override Vector3 ClosestPointLocal(Vector3 localPoint) => LocalBounds.ClosestPoint(localPoint);
 
-    internal override void BuildShapes(ShapeBuilder builder) => builder.AddBox(center, size);
+    internal override void BuildShapes(ShapeBuilder builder) => builder.AddBox(_center, _size);
 
     internal override void DrawShape()
     {
         Gizmos.Matrix = Transform.LocalToWorldMatrix;
-        Gizmos.DrawWireCube(center, size);
+        Gizmos.DrawWireCube(_center, _size);
     }
 }

@@ -9,32 +9,32 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class CapsuleCollider : RoundCollider
 {
     [Serialized]
-    private float height = 2f;
+    private float _height = 2f;
 
     [Serialized]
-    private CapsuleDirection direction = CapsuleDirection.Y;
+    private CapsuleDirection _direction = CapsuleDirection.Y;
 
     public float Height
     {
-        get => height;
+        get => _height;
         set
         {
-            height = Math.Abs(value);
+            _height = Math.Abs(value);
             GeometryChanged();
         }
     }
 
     public CapsuleDirection Direction
     {
-        get => direction;
+        get => _direction;
         set
         {
-            direction = value;
+            _direction = value;
             GeometryChanged();
         }
     }
 
-    internal Vector3 Axis => direction switch
+    internal Vector3 Axis => _direction switch
     {
         CapsuleDirection.X => Vector3.UnitX,
         CapsuleDirection.Z => Vector3.UnitZ,
@@ -42,7 +42,7 @@ public sealed class CapsuleCollider : RoundCollider
     };
 
     /// <summary>Half the length of the straight part between the two cap centres.</summary>
-    internal float HalfSegment => Math.Max(0f, height * 0.5f - Radius);
+    internal float HalfSegment => Math.Max(0f, _height * 0.5f - Radius);
 
     internal override Bounds LocalBounds => new(Center, new Vector3(Radius * 2f) + Axis * (HalfSegment * 2f));
 
@@ -54,14 +54,14 @@ public sealed class CapsuleCollider : RoundCollider
         return ClosestPointAround(center + axis * along, localPoint);
     }
 
-    internal override void BuildShapes(ShapeBuilder builder) => builder.AddCapsule(Center, Radius, HalfSegment * 2f, direction);
+    internal override void BuildShapes(ShapeBuilder builder) => builder.AddCapsule(Center, Radius, HalfSegment * 2f, _direction);
 
     // Rings round both cap centres, four lines between them, and each cap as two half circles.
     internal override void DrawShape()
     {
         Gizmos.Matrix = Transform.LocalToWorldMatrix;
         var axis = Axis;
-        var (a, b) = direction switch
+        var (a, b) = _direction switch
         {
             CapsuleDirection.X => (Vector3.UnitY, Vector3.UnitZ),
             CapsuleDirection.Z => (Vector3.UnitX, Vector3.UnitY),

@@ -11,37 +11,37 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class CharacterJoint : Behaviour
 {
     [Serialized]
-    private Rigidbody? connectedBody;
+    private Rigidbody? _connectedBody;
 
     [Serialized]
-    private Vector3 anchor;
+    private Vector3 _anchor;
 
     [Serialized]
-    private Vector3 axis = Vector3.UnitX;
+    private Vector3 _axis = Vector3.UnitX;
 
     [Serialized]
-    private Vector3 swingAxis = Vector3.UnitY;
+    private Vector3 _swingAxis = Vector3.UnitY;
 
     [Serialized]
-    private float lowTwistLimit = -20f;
+    private float _lowTwistLimit = -20f;
 
     [Serialized]
-    private float highTwistLimit = 70f;
+    private float _highTwistLimit = 70f;
 
     [Serialized]
-    private float swing1Limit = 40f;
+    private float _swing1Limit = 40f;
 
     [Serialized]
-    private float swing2Limit = 40f;
+    private float _swing2Limit = 40f;
 
     internal JointLink? Link { get; set; }
 
     public Rigidbody? ConnectedBody
     {
-        get => connectedBody;
+        get => _connectedBody;
         set
         {
-            connectedBody = value;
+            _connectedBody = value;
             Changed();
         }
     }
@@ -49,10 +49,10 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>Where the bodies are held together, in this object's local space.</summary>
     public Vector3 Anchor
     {
-        get => anchor;
+        get => _anchor;
         set
         {
-            anchor = value;
+            _anchor = value;
             Changed();
         }
     }
@@ -60,10 +60,10 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>The twist axis, in this object's local space.</summary>
     public Vector3 Axis
     {
-        get => axis;
+        get => _axis;
         set
         {
-            axis = value;
+            _axis = value;
             Changed();
         }
     }
@@ -71,10 +71,10 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>The axis the first swing limit turns about, in this object's local space.</summary>
     public Vector3 SwingAxis
     {
-        get => swingAxis;
+        get => _swingAxis;
         set
         {
-            swingAxis = value;
+            _swingAxis = value;
             Changed();
         }
     }
@@ -82,20 +82,20 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>Degrees, −180 to 180.</summary>
     public float LowTwistLimit
     {
-        get => lowTwistLimit;
+        get => _lowTwistLimit;
         set
         {
-            lowTwistLimit = value;
+            _lowTwistLimit = value;
             Changed();
         }
     }
 
     public float HighTwistLimit
     {
-        get => highTwistLimit;
+        get => _highTwistLimit;
         set
         {
-            highTwistLimit = value;
+            _highTwistLimit = value;
             Changed();
         }
     }
@@ -103,10 +103,10 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>Degrees, 0 to 177, about the swing axis.</summary>
     public float Swing1Limit
     {
-        get => swing1Limit;
+        get => _swing1Limit;
         set
         {
-            swing1Limit = value;
+            _swing1Limit = value;
             Changed();
         }
     }
@@ -114,10 +114,10 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>Degrees, 0 to 177, about the axis across both others.</summary>
     public float Swing2Limit
     {
-        get => swing2Limit;
+        get => _swing2Limit;
         set
         {
-            swing2Limit = value;
+            _swing2Limit = value;
             Changed();
         }
     }

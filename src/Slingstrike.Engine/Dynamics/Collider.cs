@@ -12,32 +12,32 @@ namespace Slingstrike.Engine.Dynamics;
 public abstract class Collider : Behaviour
 {
     [Serialized]
-    private bool isTrigger;
+    private bool _isTrigger;
 
     [Serialized]
-    private PhysicMaterial? material;
+    private PhysicMaterial? _material;
 
     public bool IsTrigger
     {
-        get => isTrigger;
+        get => _isTrigger;
         set
         {
-            if (isTrigger == value)
+            if (_isTrigger == value)
             {
                 return;
             }
 
-            isTrigger = value;
+            _isTrigger = value;
             Attachment?.OnTriggerFlagChanged(this);
         }
     }
 
     public PhysicMaterial? Material
     {
-        get => material;
+        get => _material;
         set
         {
-            material = value;
+            _material = value;
             Attachment?.ApplySettings();
         }
     }
@@ -99,7 +99,7 @@ public abstract class Collider : Behaviour
     protected override void OnDrawGizmos()
     {
         var body = AttachedRigidbody;
-        Gizmos.Color = isTrigger ? new Color(1f, 0.75f, 0.1f)
+        Gizmos.Color = _isTrigger ? new Color(1f, 0.75f, 0.1f)
             : body is null ? new Color(0.35f, 1f, 0.45f)
             : body.IsKinematic ? new Color(0.85f, 0.45f, 1f)
             : body.IsSleeping ? new Color(0.2f, 0.45f, 0.6f)

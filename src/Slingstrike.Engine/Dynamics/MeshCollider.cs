@@ -13,48 +13,48 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class MeshCollider : Collider
 {
     [Serialized]
-    private Mesh? mesh;
+    private Mesh? _mesh;
 
     [Serialized]
-    private bool convex;
+    private bool _convex;
 
     public Mesh? Mesh
     {
-        get => mesh;
+        get => _mesh;
         set
         {
-            mesh = value;
+            _mesh = value;
             GeometryChanged();
         }
     }
 
     public bool Convex
     {
-        get => convex;
+        get => _convex;
         set
         {
-            convex = value;
+            _convex = value;
             GeometryChanged();
         }
     }
 
-    internal override Bounds LocalBounds => mesh?.Bounds ?? default;
+    internal override Bounds LocalBounds => _mesh?.Bounds ?? default;
 
     internal override Vector3 ClosestPointLocal(Vector3 localPoint)
     {
-        if (mesh is null || mesh.Triangles.Length == 0)
+        if (_mesh is null || _mesh.Triangles.Length == 0)
         {
             return localPoint;
         }
 
         // Nearest point on the surface; a convex mesh also counts its inside.
-        if (convex && IsInsideConvex(localPoint))
+        if (_convex && IsInsideConvex(localPoint))
         {
             return localPoint;
         }
 
-        var vertices = mesh.Vertices;
-        var triangles = mesh.Triangles;
+        var vertices = _mesh.Vertices;
+        var triangles = _mesh.Triangles;
         var best = localPoint;
         var bestDistance = float.MaxValue;
         for (var i = 0; i + 2 < triangles.Length; i += 3)
@@ -73,32 +73,32 @@ public sealed class MeshCollider : Collider
 
     internal override void BuildShapes(ShapeBuilder builder)
     {
-        if (mesh is null || mesh.Vertices.Length == 0)
+        if (_mesh is null || _mesh.Vertices.Length == 0)
         {
             return;
         }
 
-        if (convex)
+        if (_convex)
         {
-            builder.AddConvexHull(mesh, this);
+            builder.AddConvexHull(_mesh, this);
         }
         else
         {
-            builder.AddTriangles(mesh, this);
+            builder.AddTriangles(_mesh, this);
         }
     }
 
     // The mesh's own triangles: a convex collider's hull has the same outline for the convex props we use.
     internal override void DrawShape()
     {
-        if (mesh is null)
+        if (_mesh is null)
         {
             return;
         }
 
         Gizmos.Matrix = Transform.LocalToWorldMatrix;
-        var vertices = mesh.Vertices;
-        var triangles = mesh.Triangles;
+        var vertices = _mesh.Vertices;
+        var triangles = _mesh.Triangles;
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             Vector3 a = vertices[triangles[i]], b = vertices[triangles[i + 1]], c = vertices[triangles[i + 2]];
@@ -110,8 +110,8 @@ public sealed class MeshCollider : Collider
 
     private bool IsInsideConvex(Vector3 point)
     {
-        var vertices = mesh!.Vertices;
-        var triangles = mesh.Triangles;
+        var vertices = _mesh!.Vertices;
+        var triangles = _mesh.Triangles;
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             Vector3 a = vertices[triangles[i]], b = vertices[triangles[i + 1]], c = vertices[triangles[i + 2]];

@@ -6,10 +6,10 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class PhysicMaterial
 {
     [Serialized]
-    private float friction = 0.6f;
+    private float _friction = 0.6f;
 
     [Serialized]
-    private float bounciness;
+    private float _bounciness;
 
     public PhysicMaterial()
     {
@@ -17,8 +17,8 @@ public sealed class PhysicMaterial
 
     public PhysicMaterial(float friction, float bounciness)
     {
-        this.friction = friction;
-        this.bounciness = bounciness;
+        _friction = friction;
+        _bounciness = bounciness;
     }
 
     [field: Serialized(Name = "name")]
@@ -27,14 +27,14 @@ public sealed class PhysicMaterial
     /// <summary>Friction coefficient, 0 (ice) and up.</summary>
     public float Friction
     {
-        get => friction;
-        set => friction = Math.Max(0f, value);
+        get => _friction;
+        set => _friction = Math.Max(0f, value);
     }
 
     /// <summary>0 (no bounce) to 1 (keeps all its speed).</summary>
     public float Bounciness
     {
-        get => bounciness;
-        set => bounciness = Math.Clamp(value, 0f, 1f);
+        get => _bounciness;
+        set => _bounciness = Math.Clamp(value, 0f, 1f);
     }
 }

@@ -10,25 +10,25 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class Rigidbody : Behaviour
 {
     [Serialized]
-    private float mass = 1f;
+    private float _mass = 1f;
 
     [Serialized]
-    private bool useGravity = true;
+    private bool _useGravity = true;
 
     [Serialized]
-    private bool isKinematic;
+    private bool _isKinematic;
 
     [Serialized]
-    private CollisionDetectionMode collisionDetectionMode;
+    private CollisionDetectionMode _collisionDetectionMode;
 
     [Serialized]
-    private RigidbodyConstraints constraints;
+    private RigidbodyConstraints _constraints;
 
     [Serialized]
-    private Vector3 velocity;
+    private Vector3 _velocity;
 
     [Serialized]
-    private Vector3 angularVelocity;
+    private Vector3 _angularVelocity;
 
     internal PhysicsBody? Body { get; set; }
 
@@ -37,10 +37,10 @@ public sealed class Rigidbody : Behaviour
 
     public float Mass
     {
-        get => mass;
+        get => _mass;
         set
         {
-            mass = value > 1e-7f && float.IsFinite(value) ? value : 1e-7f;
+            _mass = value > 1e-7f && float.IsFinite(value) ? value : 1e-7f;
             Body?.MarkMassDirty();
         }
     }
@@ -54,10 +54,10 @@ public sealed class Rigidbody : Behaviour
 
     public bool UseGravity
     {
-        get => useGravity;
+        get => _useGravity;
         set
         {
-            useGravity = value;
+            _useGravity = value;
             Body?.ApplySettings();
         }
     }
@@ -65,15 +65,15 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Moved only by code (MovePosition, MoveRotation); pushes dynamic bodies and is not pushed.</summary>
     public bool IsKinematic
     {
-        get => isKinematic;
+        get => _isKinematic;
         set
         {
-            if (isKinematic == value)
+            if (_isKinematic == value)
             {
                 return;
             }
 
-            isKinematic = value;
+            _isKinematic = value;
             Body?.ApplySettings();
         }
     }
@@ -83,28 +83,28 @@ public sealed class Rigidbody : Behaviour
 
     public CollisionDetectionMode CollisionDetectionMode
     {
-        get => collisionDetectionMode;
+        get => _collisionDetectionMode;
         set
         {
-            collisionDetectionMode = value;
+            _collisionDetectionMode = value;
             Body?.ApplySettings();
         }
     }
 
     public RigidbodyConstraints Constraints
     {
-        get => constraints;
+        get => _constraints;
         set
         {
-            constraints = value;
+            _constraints = value;
             Body?.ApplySettings();
         }
     }
 
     public bool FreezeRotation
     {
-        get => (constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
-        set => Constraints = value ? constraints | RigidbodyConstraints.FreezeRotation : constraints & ~RigidbodyConstraints.FreezeRotation;
+        get => (_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => Constraints = value ? _constraints | RigidbodyConstraints.FreezeRotation : _constraints & ~RigidbodyConstraints.FreezeRotation;
     }
 
     /// <summary>Layers this body never touches, whatever the layer matrix says.</summary>
@@ -113,10 +113,10 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 Velocity
     {
-        get => Body?.Velocity ?? velocity;
+        get => Body?.Velocity ?? _velocity;
         set
         {
-            velocity = value;
+            _velocity = value;
             Body?.SetVelocity(value);
         }
     }
@@ -124,10 +124,10 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? angularVelocity;
+        get => Body?.AngularVelocity ?? _angularVelocity;
         set
         {
-            angularVelocity = value;
+            _angularVelocity = value;
             Body?.SetAngularVelocity(value);
         }
     }
@@ -233,11 +233,11 @@ public sealed class Rigidbody : Behaviour
     // Velocities live in the simulation while the body is in it; keep the last ones for when it returns.
     internal void RememberVelocities(Vector3 linear, Vector3 angular)
     {
-        velocity = linear;
-        angularVelocity = angular;
+        _velocity = linear;
+        _angularVelocity = angular;
     }
 
-    internal Vector3 SavedVelocity => velocity;
+    internal Vector3 SavedVelocity => _velocity;
 
-    internal Vector3 SavedAngularVelocity => angularVelocity;
+    internal Vector3 SavedAngularVelocity => _angularVelocity;
 }

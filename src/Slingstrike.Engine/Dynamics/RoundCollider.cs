@@ -10,27 +10,27 @@ namespace Slingstrike.Engine.Dynamics;
 public abstract class RoundCollider : Collider
 {
     [Serialized]
-    private Vector3 center;
+    private Vector3 _center;
 
     [Serialized]
-    private float radius = 0.5f;
+    private float _radius = 0.5f;
 
     public Vector3 Center
     {
-        get => center;
+        get => _center;
         set
         {
-            center = value;
+            _center = value;
             GeometryChanged();
         }
     }
 
     public float Radius
     {
-        get => radius;
+        get => _radius;
         set
         {
-            radius = Math.Abs(value);
+            _radius = Math.Abs(value);
             GeometryChanged();
         }
     }
@@ -40,6 +40,6 @@ public abstract class RoundCollider : Collider
     {
         var offset = localPoint - core;
         var length = offset.Length();
-        return length <= radius ? localPoint : core + offset * (radius / length);
+        return length <= _radius ? localPoint : core + offset * (_radius / length);
     }
 }

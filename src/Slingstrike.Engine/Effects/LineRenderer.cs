@@ -11,7 +11,7 @@ namespace Slingstrike.Engine.Effects;
 public sealed class LineRenderer : RibbonRenderer
 {
     [Serialized]
-    private List<Vector3> positions = [];
+    private List<Vector3> _positions = [];
 
     private EffectRegistry? _registry;
 
@@ -26,20 +26,20 @@ public sealed class LineRenderer : RibbonRenderer
     /// <summary>Growing keeps the existing points and adds points at the origin; shrinking drops the last ones.</summary>
     public int PositionCount
     {
-        get => positions.Count;
+        get => _positions.Count;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            if (value < positions.Count)
+            if (value < _positions.Count)
             {
                 // The list keeps its capacity, so a line that shrinks and grows back does not allocate.
-                positions.RemoveRange(value, positions.Count - value);
+                _positions.RemoveRange(value, _positions.Count - value);
                 return;
             }
 
-            while (positions.Count < value)
+            while (_positions.Count < value)
             {
-                positions.Add(Vector3.Zero);
+                _positions.Add(Vector3.Zero);
             }
         }
     }
@@ -47,13 +47,13 @@ public sealed class LineRenderer : RibbonRenderer
     public void SetPosition(int index, Vector3 position)
     {
         CheckIndex(index);
-        positions[index] = position;
+        _positions[index] = position;
     }
 
     public Vector3 GetPosition(int index)
     {
         CheckIndex(index);
-        return positions[index];
+        return _positions[index];
     }
 
     /// <summary>Replaces all the points: the count becomes the number given.</summary>
@@ -62,17 +62,17 @@ public sealed class LineRenderer : RibbonRenderer
         PositionCount = points.Length;
         for (var i = 0; i < points.Length; i++)
         {
-            positions[i] = points[i];
+            _positions[i] = points[i];
         }
     }
 
     /// <summary>Copies the points as stored (in the line's own space) and returns how many were copied.</summary>
     public int GetPositions(Span<Vector3> destination)
     {
-        var count = Math.Min(destination.Length, positions.Count);
+        var count = Math.Min(destination.Length, _positions.Count);
         for (var i = 0; i < count; i++)
         {
-            destination[i] = positions[i];
+            destination[i] = _positions[i];
         }
 
         return count;
@@ -108,9 +108,9 @@ public sealed class LineRenderer : RibbonRenderer
 
     private void CheckIndex(int index)
     {
-        if ((uint)index >= (uint)positions.Count)
+        if ((uint)index >= (uint)_positions.Count)
         {
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"Line '{Name}' has {positions.Count} points.");
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"Line '{Name}' has {_positions.Count} points.");
         }
     }
 }

@@ -18,10 +18,10 @@ public sealed class ParticleSystem : Behaviour
     private const float MaxConeAngle = 89f;
 
     [Serialized]
-    private float duration = 1f;
+    private float _duration = 1f;
 
     [Serialized]
-    private int maxParticles = 500;
+    private int _maxParticles = 500;
 
     private Particle[] _particles = [];
     private int _count;
@@ -33,8 +33,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds of one emission cycle; at least 0.05.</summary>
     public float Duration
     {
-        get => MathF.Max(MinDuration, duration);
-        set => duration = MathF.Max(MinDuration, value);
+        get => MathF.Max(MinDuration, _duration);
+        set => _duration = MathF.Max(MinDuration, value);
     }
 
     /// <summary>Starts the next cycle when one ends, until stopped.</summary>
@@ -75,10 +75,10 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Particles beyond this many are not emitted. Changing it reallocates the particle store.</summary>
     public int MaxParticles
     {
-        get => Math.Max(0, maxParticles);
+        get => Math.Max(0, _maxParticles);
         set
         {
-            maxParticles = Math.Max(0, value);
+            _maxParticles = Math.Max(0, value);
             if (IsCreated)
             {
                 Reserve();

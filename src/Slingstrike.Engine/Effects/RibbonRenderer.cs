@@ -10,12 +10,12 @@ namespace Slingstrike.Engine.Effects;
 public abstract class RibbonRenderer : Behaviour
 {
     [Serialized]
-    private Color startColor = Color.White;
+    private Color _startColor = Color.White;
 
     [Serialized]
-    private Color endColor;
+    private Color _endColor;
 
-    private protected RibbonRenderer(Color defaultEndColor) => endColor = defaultEndColor;
+    private protected RibbonRenderer(Color defaultEndColor) => _endColor = defaultEndColor;
 
     [field: Serialized(Name = "startWidth")]
     public float StartWidth { get; set => field = MathF.Max(0f, value); } = 0.1f;
@@ -29,22 +29,22 @@ public abstract class RibbonRenderer : Behaviour
     /// </summary>
     public Color StartColor
     {
-        get => ColorGradient?.Evaluate(0f) ?? startColor;
+        get => ColorGradient?.Evaluate(0f) ?? _startColor;
         set
         {
             DropGradient();
-            startColor = value;
+            _startColor = value;
         }
     }
 
     /// <summary>The colour at the end; setting it drops the gradient like <see cref="StartColor"/>.</summary>
     public Color EndColor
     {
-        get => ColorGradient?.Evaluate(1f) ?? endColor;
+        get => ColorGradient?.Evaluate(1f) ?? _endColor;
         set
         {
             DropGradient();
-            endColor = value;
+            _endColor = value;
         }
     }
 
@@ -56,14 +56,14 @@ public abstract class RibbonRenderer : Behaviour
     public float WidthAt(float t) => GameMath.Lerp(StartWidth, EndWidth, t);
 
     /// <summary>The colour at <paramref name="t"/> along the strip, 0 at the start and 1 at the end.</summary>
-    public Color ColorAt(float t) => ColorGradient?.Evaluate(t) ?? Color.Lerp(startColor, endColor, t);
+    public Color ColorAt(float t) => ColorGradient?.Evaluate(t) ?? Color.Lerp(_startColor, _endColor, t);
 
     private void DropGradient()
     {
         if (ColorGradient is { } gradient)
         {
-            startColor = gradient.Evaluate(0f);
-            endColor = gradient.Evaluate(1f);
+            _startColor = gradient.Evaluate(0f);
+            _endColor = gradient.Evaluate(1f);
             ColorGradient = null;
         }
     }

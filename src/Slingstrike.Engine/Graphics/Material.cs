@@ -11,28 +11,28 @@ namespace Slingstrike.Engine.Graphics;
 public sealed class Material
 {
     [Serialized]
-    private string name = "material";
+    private string _name = "material";
 
     [Serialized]
-    private Color color = Color.White;
+    private Color _color = Color.White;
 
     [Serialized]
-    private MaterialKind kind;
+    private MaterialKind _kind;
 
     [Serialized]
-    private bool transparent;
+    private bool _transparent;
 
     [Serialized]
-    private Color emission = Color.Black;
+    private Color _emission = Color.Black;
 
     [Serialized]
-    private Color skyTop = new(0.25f, 0.45f, 0.8f);
+    private Color _skyTop = new(0.25f, 0.45f, 0.8f);
 
     [Serialized]
-    private Color skyHorizon = new(0.75f, 0.85f, 0.95f);
+    private Color _skyHorizon = new(0.75f, 0.85f, 0.95f);
 
     [Serialized]
-    private Color skyBottom = new(0.35f, 0.35f, 0.38f);
+    private Color _skyBottom = new(0.35f, 0.35f, 0.38f);
 
     public Material()
     {
@@ -40,70 +40,70 @@ public sealed class Material
 
     public Material(string name, Color color, MaterialKind kind = MaterialKind.Lit)
     {
-        this.name = name;
-        this.color = color;
-        this.kind = kind;
+        _name = name;
+        _color = color;
+        _kind = kind;
     }
 
     public int Version { get; private set; }
 
     public string Name
     {
-        get => name;
-        set => Set(ref name, value);
+        get => _name;
+        set => Set(ref _name, value);
     }
 
     public Color Color
     {
-        get => color;
-        set => Set(ref color, value);
+        get => _color;
+        set => Set(ref _color, value);
     }
 
     public MaterialKind Kind
     {
-        get => kind;
-        set => Set(ref kind, value);
+        get => _kind;
+        set => Set(ref _kind, value);
     }
 
     /// <summary>Blended over what is behind it by the alpha of <see cref="Color"/>, after the opaque surfaces.</summary>
     public bool Transparent
     {
-        get => transparent;
-        set => Set(ref transparent, value);
+        get => _transparent;
+        set => Set(ref _transparent, value);
     }
 
     /// <summary>Light the surface gives off itself, added to the lit colour.</summary>
     public Color Emission
     {
-        get => emission;
-        set => Set(ref emission, value);
+        get => _emission;
+        set => Set(ref _emission, value);
     }
 
     /// <summary>The sky straight up (skybox materials).</summary>
     public Color SkyTop
     {
-        get => skyTop;
-        set => Set(ref skyTop, value);
+        get => _skyTop;
+        set => Set(ref _skyTop, value);
     }
 
     /// <summary>The sky at the horizon (skybox materials).</summary>
     public Color SkyHorizon
     {
-        get => skyHorizon;
-        set => Set(ref skyHorizon, value);
+        get => _skyHorizon;
+        set => Set(ref _skyHorizon, value);
     }
 
     /// <summary>The sky straight down (skybox materials).</summary>
     public Color SkyBottom
     {
-        get => skyBottom;
-        set => Set(ref skyBottom, value);
+        get => _skyBottom;
+        set => Set(ref _skyBottom, value);
     }
 
     /// <summary>An independent copy with the same settings.</summary>
     public Material Clone() => (Material)MemberwiseClone();
 
-    public override string ToString() => $"{name} ({kind})";
+    public override string ToString() => $"{_name} ({_kind})";
 
     private void Set<T>(ref T field, T value)
     {

@@ -2,7 +2,8 @@ namespace Slingstrike.Engine.Scenes;
 
 /// <summary>
 /// Marks a non-public field as part of a component's saved setup: content files set it, and instantiating
-/// copies it. Public fields are saved without it. On an auto-property, <c>[field: Serialized]</c> marks its
+/// copies it; a private field is saved without its leading underscore. Public fields are saved without it. On an
+/// auto-property, <c>[field: Serialized]</c> marks its
 /// backing field, saved under the property's name.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field, Inherited = true)]

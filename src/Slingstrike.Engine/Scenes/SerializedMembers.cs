@@ -21,10 +21,10 @@ public static class SerializedMembers
 
     /// <summary>
     /// The name content files use for the field: its [Serialized] name when given, else its property's name for
-    /// an auto-property's backing field, else its own.
+    /// an auto-property's backing field, else its own without the leading underscore of a private field.
     /// </summary>
     public static string SavedName(FieldInfo field) => Names.GetOrAdd(field, static f =>
-        f.GetCustomAttribute<SerializedAttribute>()?.Name ?? PropertyName(f) ?? f.Name);
+        f.GetCustomAttribute<SerializedAttribute>()?.Name ?? PropertyName(f) ?? FieldName(f));
 
     public static FieldInfo? Find(Type type, string savedName)
     {
@@ -65,6 +65,9 @@ public static class SerializedMembers
             ? name[1..^BackingFieldSuffix.Length]
             : null;
     }
+
+    private static string FieldName(FieldInfo field) =>
+        field.Name.Length > 1 && field.Name[0] == '_' ? field.Name[1..] : field.Name;
 
     private static FieldInfo[] Collect(Type type)
     {

@@ -17,13 +17,13 @@ public sealed class Spline
     private const int SamplesPerSegment = 32;
 
     [Serialized]
-    private List<Vector3> points = [];
+    private List<Vector3> _points = [];
 
     [Serialized]
-    private List<BezierKnot> knots = [];
+    private List<BezierKnot> _knots = [];
 
     [Serialized]
-    private bool closed;
+    private bool _closed;
 
     private BezierKnot[]? _curve;
     private float[] _distances = [];
@@ -36,23 +36,23 @@ public sealed class Spline
     public static Spline CatmullRom(IEnumerable<Vector3> points, bool closed = false)
     {
         ArgumentNullException.ThrowIfNull(points);
-        return new Spline { points = [.. points], closed = closed };
+        return new Spline { _points = [.. points], _closed = closed };
     }
 
     /// <summary>A curve through knots that carry their own handles.</summary>
     public static Spline Bezier(IEnumerable<BezierKnot> knots, bool closed = false)
     {
         ArgumentNullException.ThrowIfNull(knots);
-        return new Spline { knots = [.. knots], closed = closed };
+        return new Spline { _knots = [.. knots], _closed = closed };
     }
 
     /// <summary>A closed curve runs from its last knot back to its first.</summary>
-    public bool Closed => closed;
+    public bool Closed => _closed;
 
     public int KnotCount => Curve.Length;
 
     /// <summary>Curved pieces from knot to knot: one fewer than the knots when open, as many when closed.</summary>
-    public int SegmentCount => Curve.Length < 2 ? 0 : closed ? Curve.Length : Curve.Length - 1;
+    public int SegmentCount => Curve.Length < 2 ? 0 : _closed ? Curve.Length : Curve.Length - 1;
 
     /// <summary>The length along the curve.</summary>
     public float Length
@@ -121,31 +121,31 @@ public sealed class Spline
             moved.Add(knot.Transform(matrix));
         }
 
-        return new Spline { knots = moved, closed = closed };
+        return new Spline { _knots = moved, _closed = _closed };
     }
 
     private BezierKnot[] Curve => _curve ??= BuildCurve();
 
     private BezierKnot[] BuildCurve()
     {
-        if (knots.Count > 0)
+        if (_knots.Count > 0)
         {
-            if (points.Count > 0)
+            if (_points.Count > 0)
             {
                 Log.Warning("A spline has both points and knots; its points are ignored.");
             }
 
-            return [.. knots];
+            return [.. _knots];
         }
 
-        var n = points.Count;
+        var n = _points.Count;
         var curve = new BezierKnot[n];
         for (var i = 0; i < n; i++)
         {
-            var before = i > 0 ? points[i - 1] : closed ? points[n - 1] : 2f * points[0] - (n > 1 ? points[1] : points[0]);
-            var after = i < n - 1 ? points[i + 1] : closed ? points[0] : 2f * points[n - 1] - (n > 1 ? points[n - 2] : points[n - 1]);
+            var before = i > 0 ? _points[i - 1] : _closed ? _points[n - 1] : 2f * _points[0] - (n > 1 ? _points[1] : _points[0]);
+            var after = i < n - 1 ? _points[i + 1] : _closed ? _points[0] : 2f * _points[n - 1] - (n > 1 ? _points[n - 2] : _points[n - 1]);
             var handle = (after - before) / 6f;
-            curve[i] = new BezierKnot(points[i], -handle, handle);
+            curve[i] = new BezierKnot(_points[i], -handle, handle);
         }
 
         return curve;

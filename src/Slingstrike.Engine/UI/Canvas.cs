@@ -14,19 +14,19 @@ namespace Slingstrike.Engine.UI;
 public sealed class Canvas : Behaviour
 {
     [Serialized]
-    private RenderMode renderMode = RenderMode.ScreenOverlay;
+    private RenderMode _renderMode = RenderMode.ScreenOverlay;
 
     [Serialized]
-    private int sortingOrder;
+    private int _sortingOrder;
 
     private UiSystem? _system;
 
     public RenderMode RenderMode
     {
-        get => renderMode;
+        get => _renderMode;
         set
         {
-            renderMode = value;
+            _renderMode = value;
             _system?.SortCanvases();
         }
     }
@@ -34,10 +34,10 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher orders draw over lower ones and are pointed at first.</summary>
     public int SortingOrder
     {
-        get => sortingOrder;
+        get => _sortingOrder;
         set
         {
-            sortingOrder = value;
+            _sortingOrder = value;
             _system?.SortCanvases();
         }
     }
@@ -51,14 +51,14 @@ public sealed class Canvas : Behaviour
     public bool FaceCamera { get; set; } = true;
 
     /// <summary>The camera for screen-to-local conversions: none for an overlay.</summary>
-    public Camera? EventCamera => renderMode == RenderMode.ScreenOverlay ? null : (WorldCamera.IsAlive() ? WorldCamera : Camera.Main);
+    public Camera? EventCamera => _renderMode == RenderMode.ScreenOverlay ? null : (WorldCamera.IsAlive() ? WorldCamera : Camera.Main);
 
     /// <summary>Screen pixels per canvas unit of an overlay (1 for a world-space canvas).</summary>
     public float ScaleFactor
     {
         get
         {
-            if (renderMode != RenderMode.ScreenOverlay || Host is not { } host)
+            if (_renderMode != RenderMode.ScreenOverlay || Host is not { } host)
             {
                 return 1f;
             }
@@ -86,7 +86,7 @@ public sealed class Canvas : Behaviour
     /// <summary>A canvas below another one draws as part of it.</summary>
     public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
 
-    internal bool IsDrivingRoot => renderMode == RenderMode.ScreenOverlay && IsRootCanvas;
+    internal bool IsDrivingRoot => _renderMode == RenderMode.ScreenOverlay && IsRootCanvas;
 
     /// <summary>The canvas an element belongs to: the nearest one on it or above it.</summary>
     public static Canvas? Of(Component element) => element.GetComponentInParent<Canvas>();
@@ -121,7 +121,7 @@ public sealed class Canvas : Behaviour
                 transform.LocalScale = localScale;
             }
         }
-        else if (renderMode == RenderMode.WorldSpace && FaceCamera && EventCamera is { } camera)
+        else if (_renderMode == RenderMode.WorldSpace && FaceCamera && EventCamera is { } camera)
         {
             var rotation = camera.Transform.Rotation;
             if (transform.Rotation != rotation)

@@ -13,19 +13,19 @@ namespace Slingstrike.Engine.UI;
 public sealed class RectTransform : Component
 {
     [Serialized]
-    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
 
     [Serialized]
-    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
 
     [Serialized]
-    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
 
     [Serialized]
-    private Vector2 anchoredPosition;
+    private Vector2 _anchoredPosition;
 
     [Serialized]
-    private Vector2 sizeDelta = new(100f, 100f);
+    private Vector2 _sizeDelta = new(100f, 100f);
 
     // Where layout last put the transform, so a move made through the transform (a tween) can be taken over.
     private Vector2 _placed;
@@ -33,20 +33,20 @@ public sealed class RectTransform : Component
 
     public Vector2 AnchorMin
     {
-        get => anchorMin;
-        set => Change(ref anchorMin, value);
+        get => _anchorMin;
+        set => Change(ref _anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
-        get => anchorMax;
-        set => Change(ref anchorMax, value);
+        get => _anchorMax;
+        set => Change(ref _anchorMax, value);
     }
 
     public Vector2 Pivot
     {
-        get => pivot;
-        set => Change(ref pivot, value);
+        get => _pivot;
+        set => Change(ref _pivot, value);
     }
 
     /// <summary>The pivot's offset from the anchors' reference point (the anchors' span at the pivot's fractions).</summary>
@@ -55,40 +55,40 @@ public sealed class RectTransform : Component
         get
         {
             AdoptTransformMove();
-            return anchoredPosition;
+            return _anchoredPosition;
         }
 
-        set => Change(ref anchoredPosition, value);
+        set => Change(ref _anchoredPosition, value);
     }
 
     /// <summary>The size beyond the anchors' span: the whole size when both anchors are one point.</summary>
     public Vector2 SizeDelta
     {
-        get => sizeDelta;
-        set => Change(ref sizeDelta, value);
+        get => _sizeDelta;
+        set => Change(ref _sizeDelta, value);
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => AnchoredPosition - sizeDelta * pivot;
+        get => AnchoredPosition - _sizeDelta * _pivot;
         set
         {
             var offset = value - OffsetMin;
-            sizeDelta -= offset;
-            AnchoredPosition += offset * (Vector2.One - pivot);
+            _sizeDelta -= offset;
+            AnchoredPosition += offset * (Vector2.One - _pivot);
         }
     }
 
     /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => AnchoredPosition + sizeDelta * (Vector2.One - pivot);
+        get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
         set
         {
             var offset = value - OffsetMax;
-            sizeDelta += offset;
-            AnchoredPosition += offset * pivot;
+            _sizeDelta += offset;
+            AnchoredPosition += offset * _pivot;
         }
     }
 
@@ -98,7 +98,7 @@ public sealed class RectTransform : Component
         get
         {
             var size = Size;
-            return new Rect(-pivot * size, size);
+            return new Rect(-_pivot * size, size);
         }
     }
 
@@ -110,10 +110,10 @@ public sealed class RectTransform : Component
             if (ParentRectTransform is { } parent)
             {
                 var parentSize = parent.Size;
-                return (anchorMax - anchorMin) * parentSize + sizeDelta;
+                return (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
             }
 
-            return GetComponent<Canvas>() is { IsDrivingRoot: true } canvas ? canvas.Size : sizeDelta;
+            return GetComponent<Canvas>() is { IsDrivingRoot: true } canvas ? canvas.Size : _sizeDelta;
         }
     }
 
@@ -140,8 +140,8 @@ public sealed class RectTransform : Component
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         var parentSize = ParentRectTransform?.Size ?? Vector2.Zero;
-        var span = (anchorMax - anchorMin) * parentSize;
-        var delta = sizeDelta;
+        var span = (_anchorMax - _anchorMin) * parentSize;
+        var delta = _sizeDelta;
         if (axis == 0)
         {
             delta.X = size - span.X;
@@ -157,10 +157,10 @@ public sealed class RectTransform : Component
     /// <summary>Stretches the rectangle over its whole parent.</summary>
     public void Stretch()
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        anchoredPosition = Vector2.Zero;
-        sizeDelta = Vector2.Zero;
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        _anchoredPosition = Vector2.Zero;
+        _sizeDelta = Vector2.Zero;
         ApplyLayout();
     }
 
@@ -171,9 +171,9 @@ public sealed class RectTransform : Component
         {
             AdoptTransformMove();
             var parentRect = parent.Rect;
-            var low = parentRect.PointAt(anchorMin);
-            var high = parentRect.PointAt(anchorMax);
-            var place = low + (high - low) * pivot + anchoredPosition;
+            var low = parentRect.PointAt(_anchorMin);
+            var high = parentRect.PointAt(_anchorMax);
+            var place = low + (high - low) * _pivot + _anchoredPosition;
             var local = Transform.LocalPosition;
             if (local.X != place.X || local.Y != place.Y)
             {
@@ -204,7 +204,7 @@ public sealed class RectTransform : Component
         var local = Transform.LocalPosition;
         if (local.X != _placed.X || local.Y != _placed.Y)
         {
-            anchoredPosition += new Vector2(local.X, local.Y) - _placed;
+            _anchoredPosition += new Vector2(local.X, local.Y) - _placed;
             _placed = new Vector2(local.X, local.Y);
         }
     }

@@ -12,7 +12,7 @@ namespace Slingstrike.Engine.UI;
 public sealed class TextLabel : Graphic
 {
     [Serialized]
-    private Font? font;
+    private Font? _font;
 
     private readonly TextLayout _layout = new();
     private LayoutKey _laidOut;
@@ -23,8 +23,8 @@ public sealed class TextLabel : Graphic
     /// <summary>The font; the UI's bold face when none is set.</summary>
     public Font Font
     {
-        get => font ??= Font.Bold;
-        set => font = value;
+        get => _font ??= Font.Bold;
+        set => _font = value;
     }
 
     /// <summary>The em size in local units, when not sized automatically.</summary>

@@ -32,22 +32,22 @@ public sealed class CharacterArrow : Behaviour
     [Serialized]
     private float angularSpeed = 25f;
 
-    [field: Serialized(Name = "targetDirection")]
-    public Vector3 TargetDirection { get; private set; } = new(0f, 0f, 1f);
+    [field: Serialized]
+    public Vector3 targetDirection { get; private set; } = new(0f, 0f, 1f);
 
-    [field: Serialized(Name = "progress")]
-    public float Progress { get; private set; }
+    [field: Serialized]
+    public float progress { get; private set; }
 
     public void SetMagnitudeProgress(float targetProgress)
     {
-        if (Progress == targetProgress)
+        if (progress == targetProgress)
         {
             return;
         }
 
-        Progress = targetProgress;
+        progress = targetProgress;
         RenderArrow();
-        if (Progress >= 1f)
+        if (progress >= 1f)
         {
             Services.haptics.Feedback(tensionHaptic);
         }
@@ -58,7 +58,7 @@ public sealed class CharacterArrow : Behaviour
     {
         var flat = new Vector3(direction.X, 0f, direction.Y);
         var length = flat.Length();
-        TargetDirection = length > MinDirectionLength ? flat / length : Vector3.Zero;
+        targetDirection = length > MinDirectionLength ? flat / length : Vector3.Zero;
         RotateTowardDirection();
     }
 
@@ -73,24 +73,24 @@ public sealed class CharacterArrow : Behaviour
             return;
         }
 
-        arrowRenderer.stemLength = legthRange.Lerp(Progress);
-        arrowRenderer.materialColor = lengthGradient.Evaluate(Progress);
+        arrowRenderer.stemLength = legthRange.Lerp(progress);
+        arrowRenderer.materialColor = lengthGradient.Evaluate(progress);
     }
 
     private void RotateTowardDirection()
     {
-        if (TargetDirection.Length() <= MinDirectionLength)
+        if (targetDirection.Length() <= MinDirectionLength)
         {
             return;
         }
 
         var forward = Transform.Forward;
         // Straight back leaves the way round open (it could tip over the top); start it about the vertical so the arrow stays flat.
-        if (Vector3.Dot(forward, TargetDirection) < -0.9999f)
+        if (Vector3.Dot(forward, targetDirection) < -0.9999f)
         {
             forward = Rotations.Rotate(Rotations.AngleAxis(0.01f, Vector3.UnitY), forward);
         }
 
-        Transform.Forward = VectorMath.RotateTowards(forward, TargetDirection, angularSpeed * Time.UnscaledDeltaTime, 0f);
+        Transform.Forward = VectorMath.RotateTowards(forward, targetDirection, angularSpeed * Time.UnscaledDeltaTime, 0f);
     }
 }

@@ -15,9 +15,9 @@ public sealed class CharacterDeath : Behaviour
     [Serialized]
     private float deathExplosionRadius = 0.5f;
 
-    private readonly Action _onDeath;
+    private readonly Action onDeath;
 
-    public CharacterDeath() => _onDeath = OnDeath;
+    public CharacterDeath() => onDeath = OnDeath;
 
     public Shatterable? shatterable { get; private set; }
 
@@ -33,9 +33,9 @@ public sealed class CharacterDeath : Behaviour
         }
     }
 
-    protected override void OnEnable() => health?.onDeath.Subscribe(_onDeath);
+    protected override void OnEnable() => health?.onDeath.Subscribe(onDeath);
 
-    protected override void OnDisable() => health?.onDeath.Unsubscribe(_onDeath);
+    protected override void OnDisable() => health?.onDeath.Unsubscribe(onDeath);
 
     private void OnDeath()
     {

@@ -34,7 +34,7 @@ public sealed class CharacterMovement : FollowableBehaviour
     [Serialized]
     private Vector3 freefallGravity = Vector3.Zero;
 
-    private readonly Collider[] _groundHits = new Collider[1];
+    private readonly Collider[] groundHits = new Collider[1];
     private Joystick? joystick;
 
     public bool grounded { get; private set; }
@@ -102,7 +102,7 @@ public sealed class CharacterMovement : FollowableBehaviour
         var centre = collider.BottomSphereCenter();
         var radius = collider.Radius + GroundSkin;
         var mask = Physics.AllLayers.WithoutLayer(SceneObject.Layer);
-        grounded = Physics.OverlapSphereNonAlloc(centre, radius, _groundHits, mask, QueryTriggerInteraction.Ignore) > 0;
+        grounded = Physics.OverlapSphereNonAlloc(centre, radius, groundHits, mask, QueryTriggerInteraction.Ignore) > 0;
     }
 
     private void OnPress()

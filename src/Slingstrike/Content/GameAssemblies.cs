@@ -7,6 +7,6 @@ namespace Slingstrike.Content;
 /// <summary>The assemblies whose components and assets the game's content files may name.</summary>
 public static class GameAssemblies
 {
-    public static IReadOnlyList<Assembly> All { get; } =
+    public static IReadOnlyList<Assembly> all { get; } =
         [typeof(Component).Assembly, typeof(StoredValue<>).Assembly, typeof(Services).Assembly];
 }

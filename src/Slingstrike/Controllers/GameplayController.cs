@@ -31,20 +31,20 @@ public sealed class GameplayController : Behaviour
     public readonly GameEvent onWin = new();
     public readonly GameEvent onEnemiesUpdate = new();
 
-    private readonly List<Enemy> _enemies = [];
-    private readonly HashSet<Enemy> _deadEnemies = [];
+    private readonly List<Enemy> enemyList = [];
+    private readonly HashSet<Enemy> deadEnemySet = [];
 
     public FinishDoor? finishDoor { get; private set; }
 
     public Character? character { get; private set; }
 
-    public IReadOnlyList<Enemy> enemies => _enemies;
+    public IReadOnlyList<Enemy> enemies => enemyList;
 
-    public IReadOnlyCollection<Enemy> deadEnemies => _deadEnemies;
+    public IReadOnlyCollection<Enemy> deadEnemies => deadEnemySet;
 
-    public int enemiesCount => _enemies.Count;
+    public int enemiesCount => enemyList.Count;
 
-    public int deadEnemiesCount => _deadEnemies.Count;
+    public int deadEnemiesCount => deadEnemySet.Count;
 
     public bool isAllEnemiesDead => deadEnemiesCount >= enemiesCount;
 
@@ -57,21 +57,21 @@ public sealed class GameplayController : Behaviour
         character = SceneObject.FindWithTag(playerTag)?.GetComponent<Character>();
         AssertNonNull(character, playerTag);
 
-        _enemies.Clear();
+        enemyList.Clear();
         foreach (var enemyObject in SceneObject.FindAllWithTag(enemyTag))
         {
             if (enemyObject.GetComponent<Enemy>() is { } enemy)
             {
-                _enemies.Add(enemy);
+                enemyList.Add(enemy);
             }
         }
 
-        foreach (var enemy in _enemies)
+        foreach (var enemy in enemyList)
         {
             enemy.onDeath.Subscribe(OnEnemyDeath);
         }
 
-        _deadEnemies.Clear();
+        deadEnemySet.Clear();
         if (cameraFollow is not null && character is not null)
         {
             cameraFollow.target = character.movement;
@@ -94,7 +94,7 @@ public sealed class GameplayController : Behaviour
 
     private void OnEnemyDeath(Enemy enemy)
     {
-        _deadEnemies.Add(enemy);
+        deadEnemySet.Add(enemy);
         onEnemiesUpdate.Raise();
         CheckDeadEnemiesCount();
     }

@@ -43,7 +43,7 @@ public sealed class SplineSpawn : Behaviour
     [Serialized]
     private bool drawGizmos = true;
 
-    private readonly List<Vector3> _gizmoPositions = [];
+    private readonly List<Vector3> gizmoPositions = [];
 
     /// <summary>Where the items go, spline after spline, by <c>method</c>.</summary>
     /// <exception cref="InvalidOperationException">The method is none of <see cref="SpawnMethod"/>.</exception>
@@ -95,11 +95,11 @@ public sealed class SplineSpawn : Behaviour
             return;
         }
 
-        _gizmoPositions.Clear();
+        gizmoPositions.Clear();
         // Drawn every frame: faults were reported when the row was built.
-        CollectPositions(_gizmoPositions, report: false);
+        CollectPositions(gizmoPositions, report: false);
         Gizmos.Color = new Color(0.25f, 0.45f, 1f);
-        foreach (var position in _gizmoPositions)
+        foreach (var position in gizmoPositions)
         {
             Gizmos.DrawWireSphere(position, 0.1f);
         }

@@ -44,9 +44,9 @@ public sealed class EnemyDeath : CollisionHit
     [Serialized]
     private Ragdoll? ragdoll = null;
 
-    private readonly Action _onDeath;
+    private readonly Action onDeath;
 
-    public EnemyDeath() => _onDeath = OnDeath;
+    public EnemyDeath() => onDeath = OnDeath;
 
     public Health? health { get; private set; }
 
@@ -58,9 +58,9 @@ public sealed class EnemyDeath : CollisionHit
         health = GetComponent<Health>();
     }
 
-    protected override void OnEnable() => health?.onDeath.Subscribe(_onDeath);
+    protected override void OnEnable() => health?.onDeath.Subscribe(onDeath);
 
-    protected override void OnDisable() => health?.onDeath.Unsubscribe(_onDeath);
+    protected override void OnDisable() => health?.onDeath.Unsubscribe(onDeath);
 
     protected override void OnCollisionHit(Collision collision, float impulse)
     {

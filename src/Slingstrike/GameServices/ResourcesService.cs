@@ -24,7 +24,7 @@ public sealed class ResourcesService : Behaviour
     public readonly GameEvent<Dictionary<ResourceID, double>> resourcesChanged = new();
 
     private StoredValue<Dictionary<ResourceID, double>>? resourcesStorage;
-    private AutosaveService? _autosave;
+    private AutosaveService? autosave;
 
     public Dictionary<ResourceID, double> resources { get; private set; } = [];
 
@@ -75,11 +75,11 @@ public sealed class ResourcesService : Behaviour
 
     protected override void OnStart()
     {
-        _autosave = Services.autosave;
-        _autosave?.save.Subscribe(SaveResources);
+        autosave = Services.autosave;
+        autosave?.save.Subscribe(SaveResources);
     }
 
-    protected override void OnDestroy() => _autosave?.save.Unsubscribe(SaveResources);
+    protected override void OnDestroy() => autosave?.save.Unsubscribe(SaveResources);
 
     private void InitializeResources()
     {

@@ -34,10 +34,10 @@ public sealed class Laser : Behaviour
     [Serialized]
     private Gradient? beamColor = null;
 
-    private float _length;
+    private float beamLength;
 
     /// <summary>How far the beam reached in its last frame.</summary>
-    public float length => _length;
+    public float length => beamLength;
 
     protected override void OnStart()
     {
@@ -88,14 +88,14 @@ public sealed class Laser : Behaviour
         if (beam is not null)
         {
             Gizmos.Color = new Color(1f, 0.2f, 0.2f);
-            Gizmos.DrawRay(beam.Transform.Position, beam.Transform.Forward * _length);
-            Gizmos.DrawCross(beam.Transform.Position + beam.Transform.Forward * _length, 0.2f);
+            Gizmos.DrawRay(beam.Transform.Position, beam.Transform.Forward * beamLength);
+            Gizmos.DrawCross(beam.Transform.Position + beam.Transform.Forward * beamLength, 0.2f);
         }
     }
 
     private void RenderBeam(float distance)
     {
-        _length = distance;
+        beamLength = distance;
         var end = new Vector3(0f, 0f, distance);
         beam!.SetPosition(1, end);
         if (hitPoint is not null)

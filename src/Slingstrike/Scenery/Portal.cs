@@ -16,7 +16,7 @@ public sealed class Portal : Behaviour
     [Serialized]
     private PortalGate? gateTwo = null;
 
-    private readonly List<TrailRenderer> _trails = [];
+    private readonly List<TrailRenderer> trails = [];
 
     protected override void OnStart()
     {
@@ -43,9 +43,9 @@ public sealed class Portal : Behaviour
     private void HideTrails(Collider collider)
     {
         var owner = collider.AttachedRigidbody?.SceneObject ?? collider.SceneObject;
-        _trails.Clear();
-        owner.GetComponentsInChildren(_trails);
-        foreach (var trail in _trails)
+        trails.Clear();
+        owner.GetComponentsInChildren(trails);
+        foreach (var trail in trails)
         {
             if (!trail.Enabled)
             {
@@ -56,6 +56,6 @@ public sealed class Portal : Behaviour
             trail.ExecuteAfter(trail.Time, () => trail.Enabled = true);
         }
 
-        _trails.Clear();
+        trails.Clear();
     }
 }

@@ -21,6 +21,11 @@ public sealed class ContentErrorTests : IDisposable
             "scenes/broken.json:$.objects[0].components[0].type: unknown component type 'Nope'"
         },
         {
+            "a short type name two namespaces share", """[ { "id": "x", "components": [ { "type": "TwinProbe" } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].type: component type 'TwinProbe' is ambiguous: name one of " +
+            "Slingstrike.Engine.Tests.Content.Twins.Left.TwinProbe, Slingstrike.Engine.Tests.Content.Twins.Right.TwinProbe"
+        },
+        {
             "unknown field", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "sped": 1 } } ] } ]""",
             "scenes/broken.json:$.objects[0].components[0].fields.sped: unknown field 'sped' on ContentProbe"
         },
@@ -107,6 +112,18 @@ public sealed class ContentErrorTests : IDisposable
         var errors = _content.SceneErrors("broken");
 
         Assert.True(errors.Contains(expected), $"{fault}: got{Environment.NewLine}{string.Join(Environment.NewLine, errors)}");
+    }
+
+    [Fact]
+    public void AFullNameTellsTwoTypesOfOneShortNameApart()
+    {
+        _content.Write("scenes/twins.json", """
+            { "format": 1, "objects": [ { "id": "x", "components": [ { "type": "Slingstrike.Engine.Tests.Content.Twins.Right.TwinProbe" } ] } ] }
+            """);
+
+        var root = _content.Open().PrepareScene("twins").Roots[0];
+
+        Assert.NotNull(root.GetComponent<Twins.Right.TwinProbe>());
     }
 
     [Theory]

@@ -39,9 +39,9 @@ public sealed class ContentProbe : Behaviour
     public List<Material> materials = [];
 
     [Serialized]
-    private float hidden = 9f;
+    private float _hidden = 9f;
 
-    public float Hidden => hidden;
+    public float Hidden => _hidden;
 }
 
 /// <summary>A plain struct set field by field.</summary>

@@ -51,7 +51,7 @@ public sealed class ContentValueTests : IDisposable
         { "generated mesh", (p, _) => p.mesh = GeneratedMeshes.Get("probe-mesh") },
         { "data asset", (p, library) => p.asset = library.LoadAsset<ProbeAsset>("assets/probe.json") },
         { "list of assets", (p, library) => p.materials = [library.LoadAsset<Material>("materials/red.json"), new Material("blue", Color.Blue)] },
-        { "private saved field", (p, _) => typeof(ContentProbe).GetField("hidden", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(p, -1f) },
+        { "private saved field", (p, _) => typeof(ContentProbe).GetField("_hidden", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(p, -1f) },
     };
 
     [Theory]

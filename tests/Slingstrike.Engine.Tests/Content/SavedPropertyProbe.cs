@@ -2,7 +2,10 @@ using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Engine.Tests.Content;
 
-/// <summary>Saved values behind auto-properties: under the property's name, under a given name, behind a setter that clamps, and a reference.</summary>
+/// <summary>
+/// Saved values behind auto-properties: under the property's name, under a given name, behind a setter that clamps,
+/// and a reference; and a private field saved without its underscore.
+/// </summary>
 public sealed class SavedPropertyProbe : Behaviour
 {
     [field: Serialized]
@@ -16,6 +19,11 @@ public sealed class SavedPropertyProbe : Behaviour
 
     [field: Serialized]
     public Transform? anchor { get; private set; }
+
+    [Serialized]
+    private float _spread = 1f;
+
+    public float Spread => _spread;
 
     public void Aim(Transform at) => anchor = at;
 }

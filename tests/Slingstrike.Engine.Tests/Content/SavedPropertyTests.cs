@@ -69,6 +69,19 @@ public sealed class SavedPropertyTests : IDisposable
         Assert.Throws<ArgumentException>(() => SerializedMembers.Set(probe, "Grip", 9f));
     }
 
+    [Fact]
+    public void APrivateFieldIsSavedWithoutItsUnderscore()
+    {
+        _content.Write("scenes/probe.json", """
+            { "format": 1, "objects": [ { "id": "probe", "components": [ { "type": "SavedPropertyProbe", "fields": { "spread": 6 } } ] } ] }
+            """);
+
+        var probe = _content.Open().PrepareScene("probe").Roots[0].GetComponent<SavedPropertyProbe>()!;
+
+        Assert.Equal(6f, probe.Spread);
+        Assert.Throws<ArgumentException>(() => SerializedMembers.Set(probe, "_spread", 2f));
+    }
+
     // A template whose probe has every saved property changed from its default, aimed at its child.
     private static SavedPropertyProbe AimedProbe()
     {

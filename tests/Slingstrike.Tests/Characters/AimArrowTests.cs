@@ -107,7 +107,7 @@ public sealed class AimArrowTests : IDisposable
         _stage.Arrow.SetDirection(Vector2.Zero);
         _stage.Runner.RunFrames(3);
 
-        Assert.Equal(Vector3.Zero, _stage.Arrow.TargetDirection);
+        Assert.Equal(Vector3.Zero, _stage.Arrow.targetDirection);
         Assert.Equal(before, _stage.Arrow.Transform.Forward);
     }
 

@@ -76,13 +76,13 @@ public sealed class CharacterMovementTests : IDisposable
 
         _stage.Aim(new Vector2(0f, 30f));
         Assert.True(arrow.SceneObject.ActiveSelf);
-        Assert.Equal(0.75f, arrow.Progress, 4);
+        Assert.Equal(0.75f, arrow.progress, 4);
 
         _stage.Release();
         Assert.False(arrow.SceneObject.ActiveSelf);
 
         _stage.Press();
-        Assert.Equal(0f, arrow.Progress);
+        Assert.Equal(0f, arrow.progress);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class CharacterMovementTests : IDisposable
     private float Progress(Vector2 drag)
     {
         _stage.Aim(drag);
-        return _stage.Arrow.Progress;
+        return _stage.Arrow.progress;
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -26,7 +26,7 @@ internal sealed class CharacterStage : IDisposable
     public CharacterStage(bool withGround = true)
     {
         Game = new GameFixture();
-        Content = ContentLibrary.Open(ContentRoot.Find(), GameAssemblies.All);
+        Content = ContentLibrary.Open(ContentRoot.Find(), GameAssemblies.all);
         Host.UseContent(Content);
         Host.Screen.Resize(1080, 1920);
         if (withGround)

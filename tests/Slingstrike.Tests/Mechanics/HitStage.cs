@@ -19,7 +19,7 @@ internal sealed class HitStage : IDisposable
     public HitStage()
     {
         Game = new GameFixture();
-        Content = ContentLibrary.Open(ContentRoot.Find(), GameAssemblies.All);
+        Content = ContentLibrary.Open(ContentRoot.Find(), GameAssemblies.all);
         Host.UseContent(Content);
     }
 

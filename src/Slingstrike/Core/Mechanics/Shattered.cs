@@ -25,12 +25,12 @@ public sealed class Shattered : Behaviour
     [field: Serialized]
     public float totalMass { get; private set; }
 
-    private readonly Action _destroySelf;
+    private readonly Action destroySelf;
 
-    public Shattered() => _destroySelf = () => EngineObject.Destroy(SceneObject);
+    public Shattered() => destroySelf = () => EngineObject.Destroy(SceneObject);
 
     /// <summary>Fades after <paramref name="lifetime"/> seconds of game time, then destroys the whole set.</summary>
-    public void StartLife(float lifetime) => this.ExecuteAfter(lifetime, () => FadeFragments(_destroySelf));
+    public void StartLife(float lifetime) => this.ExecuteAfter(lifetime, () => FadeFragments(destroySelf));
 
     public void SetMaterial(Material? material)
     {

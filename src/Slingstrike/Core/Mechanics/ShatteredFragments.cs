@@ -28,18 +28,18 @@ public sealed class ShatteredFragments : Component
     [Serialized]
     private Vector3 size = Vector3.One;
 
-    private bool _prepared;
+    private bool prepared;
 
     /// <summary>Builds the pieces into a template that names its set and has none yet; anything else is left alone.</summary>
     public static void Prepare(Shattered template)
     {
         var root = template.SceneObject;
-        if (!root.IsTemplate || root.GetComponent<ShatteredFragments>() is not { _prepared: false } source)
+        if (!root.IsTemplate || root.GetComponent<ShatteredFragments>() is not { prepared: false } source)
         {
             return;
         }
 
-        source._prepared = true;
+        source.prepared = true;
         FragmentSet set;
         try
         {

@@ -6,9 +6,9 @@ namespace Slingstrike.GameServices.Haptic;
 public sealed class HapticService
 {
     private bool vibrationOn;
-    private readonly Action<bool> _onVibrationToggled;
+    private readonly Action<bool> onVibrationToggled;
 
-    public HapticService() => _onVibrationToggled = value => vibrationOn = value;
+    public HapticService() => onVibrationToggled = value => vibrationOn = value;
 
     /// <summary>Binds the service to the vibration setting; the services object calls it at its create moment.</summary>
     public void Setup() => BindSettings();
@@ -31,7 +31,7 @@ public sealed class HapticService
         vibrationOn = Services.settings.vibrationOn;
 
         // A later services object (a new engine in the same process) binds again; one subscription is enough.
-        Services.settings.vibrationToggled.Unsubscribe(_onVibrationToggled);
-        Services.settings.vibrationToggled.Subscribe(_onVibrationToggled);
+        Services.settings.vibrationToggled.Unsubscribe(onVibrationToggled);
+        Services.settings.vibrationToggled.Subscribe(onVibrationToggled);
     }
 }

@@ -25,13 +25,13 @@ public sealed class SoundsService : Behaviour
     private FloatRange soundsPitchRange = new(0.25f, 1f);
 
     private float originalMusicVolume;
-    private readonly Action<bool> _onMusicToggled;
-    private readonly Action<bool> _onSoundsToggled;
+    private readonly Action<bool> onMusicToggled;
+    private readonly Action<bool> onSoundsToggled;
 
     public SoundsService()
     {
-        _onMusicToggled = ApplyMusic;
-        _onSoundsToggled = value => soundsOn = value;
+        onMusicToggled = ApplyMusic;
+        onSoundsToggled = value => soundsOn = value;
     }
 
     public bool soundsOn { get; private set; }
@@ -71,8 +71,8 @@ public sealed class SoundsService : Behaviour
 
     protected override void OnDestroy()
     {
-        Services.settings.musicToggled.Unsubscribe(_onMusicToggled);
-        Services.settings.soundsToggled.Unsubscribe(_onSoundsToggled);
+        Services.settings.musicToggled.Unsubscribe(onMusicToggled);
+        Services.settings.soundsToggled.Unsubscribe(onSoundsToggled);
     }
 
     protected override void OnPhysicsStep()
@@ -110,8 +110,8 @@ public sealed class SoundsService : Behaviour
         var settings = Services.settings;
         soundsOn = settings.soundsOn;
         ApplyMusic(settings.musicOn);
-        settings.musicToggled.Subscribe(_onMusicToggled);
-        settings.soundsToggled.Subscribe(_onSoundsToggled);
+        settings.musicToggled.Subscribe(onMusicToggled);
+        settings.soundsToggled.Subscribe(onSoundsToggled);
     }
 
     private void ApplyMusic(bool on)
