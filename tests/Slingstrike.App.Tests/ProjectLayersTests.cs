@@ -25,6 +25,8 @@ public sealed class ProjectLayersTests
         [Backend] = ([Engine], ["Raylib-cs"]),
         [App] = ([Engine, Utils, Game, Backend], []),
         ["SoundSynth"] = ([], []),
+        // Finds winning replays by playing the game headless, as the app's replay player does.
+        ["ReplaySearch"] = ([Engine, Utils, Game, App], []),
         ["Slingstrike.Engine.Tests"] = ([Engine, "Slingstrike.Engine.PrefsWriter"], TestPackages),
         ["Slingstrike.Engine.PrefsWriter"] = ([Engine], []),
         ["Kestrune.Utils.Tests"] = ([Engine, Utils], TestPackages),
