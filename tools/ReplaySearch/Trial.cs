@@ -26,6 +26,10 @@ internal sealed class Trial(ContentLibrary content, int level, ulong seed)
 
     public int SettleFrames { get; init; } = 150;
 
+    /// <summary>The frames the launches themselves take, before any settling.</summary>
+    public static int FramesOf(IReadOnlyList<Launch> launches) => 1 + launches.Sum(l => l.WaitFrames + 1 + MoveFrames + HoldFrames + 1);
+
+    /// <summary>The replay of the launches, followed by <paramref name="tailFrames"/> frames without input.</summary>
     public Replay Build(IReadOnlyList<Launch> launches, int tailFrames)
     {
         var frames = new List<ReplayFrame>();
@@ -80,10 +84,20 @@ internal sealed class Trial(ContentLibrary content, int level, ulong seed)
         var won = false;
         var lost = false;
         GameplayController? play = null;
+        var airborne = false;
+        var frames = 0;
         foreach (var frame in replay.Frames)
         {
+            // A press in mid-air would cross any gap in hops: the search plays as the levels are meant, from the ground.
+            if (frame.Pointers.Exists(p => p.Kind == PointerEventKind.Down) && play?.character is { } standing && !standing.movement.grounded)
+            {
+                airborne = true;
+                break;
+            }
+
             ReplayPlayer.Feed(host, frame);
             host.RunFrame(frame.Time);
+            frames++;
             if (play is null && EngineObject.FindFirst<GameplayController>() is { } found)
             {
                 play = found;
@@ -98,16 +112,21 @@ internal sealed class Trial(ContentLibrary content, int level, ulong seed)
         }
 
         var coins = Services.resources?.AmountOf(ResourceID.Coin) ?? 0;
+        if (airborne)
+        {
+            return new Attempt(false, true, float.NegativeInfinity, coins, "pressed in mid-air");
+        }
+
         var character = play?.character;
         var finish = SceneObject.FindWithTag("FinishArea")?.Transform.Position;
         if (character is null || !character.IsAlive() || finish is null)
         {
-            return new Attempt(won, true, float.NegativeInfinity, coins, "no character");
+            return new Attempt(won, true, float.NegativeInfinity, coins, "no character", frames);
         }
 
         var at = character.Transform.Position;
         var fallen = at.Y < -2f;
         var score = -Vector3.Distance(at, finish.Value) + (float)coins * 0.5f + (play!.deadEnemiesCount * 5f) - (fallen ? 100f : 0f);
-        return new Attempt(won, lost || fallen, score, coins, $"{at.X:0.0} {at.Y:0.0} {at.Z:0.0}");
+        return new Attempt(won, lost || fallen, score, coins, $"{at.X:0.0} {at.Y:0.0} {at.Z:0.0}", frames);
     }
 }
