@@ -36,7 +36,7 @@ public sealed class ContentValidationTests
 
         var faults = printed.Where(line => !line.StartsWith("content: ", StringComparison.Ordinal)).ToList();
         Assert.All(faults, line => Assert.Contains(expected, e => line.StartsWith(e, StringComparison.Ordinal)));
-        Assert.EndsWith($"content: {expected.Count} error(s) in 10 file(s) under {root}", errors.Trim());
+        Assert.EndsWith($"content: {expected.Count} error(s) in 11 file(s) under {root}", errors.Trim());
     }
 
     private static (int Code, string Output, string Errors) Validate(string root)

@@ -15,12 +15,16 @@ public sealed class PlaythroughTests
 {
     private static readonly ContentLibrary Content = GameContent.Open(ContentRoot.Find());
 
-    public static TheoryData<string> CommittedReplays()
+    // Every level-N replay wins level N; every loss-NAME replay loses its level (a fall, a hazard).
+    public static TheoryData<string, ReplayOutcome> CommittedReplays()
     {
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot.Find(), "replays"), "level-*.replay").Order(StringComparer.Ordinal))
+        var data = new TheoryData<string, ReplayOutcome>();
+        foreach (var (pattern, outcome) in new[] { ("level-*.replay", ReplayOutcome.Won), ("loss-*.replay", ReplayOutcome.Lost) })
         {
-            data.Add(Path.GetFileName(file));
+            foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot.Find(), "replays"), pattern).Order(StringComparer.Ordinal))
+            {
+                data.Add(Path.GetFileName(file), outcome);
+            }
         }
 
         return data;
@@ -28,15 +32,19 @@ public sealed class PlaythroughTests
 
     [Theory]
     [MemberData(nameof(CommittedReplays))]
-    public void EachCommittedReplayWinsItsLevelWithinTheRecording(string file)
+    public void EachCommittedReplayEndsItsLevelAsNamedWithinTheRecording(string file, ReplayOutcome expected)
     {
         var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", file));
 
         var run = ReplayPlayer.Run(replay, Content, PreferenceStore.InMemory());
 
-        Assert.Equal($"level-{replay.Level}.replay", file);
-        Assert.True(run.Outcome == ReplayOutcome.Won, $"{file}: {run.Outcome} at frame {run.Frames}, the character at {run.CharacterPosition}");
-        Assert.True(run.Frames <= replay.Frames.Count, $"{file}: won only after the recording, at frame {run.Frames}");
+        if (expected == ReplayOutcome.Won)
+        {
+            Assert.Equal($"level-{replay.Level}.replay", file);
+        }
+
+        Assert.True(run.Outcome == expected, $"{file}: {run.Outcome} at frame {run.Frames}, the character at {run.CharacterPosition}");
+        Assert.True(run.Frames <= replay.Frames.Count, $"{file}: {run.Outcome} only after the recording, at frame {run.Frames}");
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class ProjectLayersTests
         [Backend] = ([Engine], ["Raylib-cs"]),
         [App] = ([Engine, Utils, Game, Backend], []),
         ["SoundSynth"] = ([], []),
-        // Finds winning replays by playing the game headless, as the app's replay player does.
+        // Plays levels headless through the app's replay player to find replays that win or lose them.
         ["ReplaySearch"] = ([Engine, Utils, Game, App], []),
         ["Slingstrike.Engine.Tests"] = ([Engine, "Slingstrike.Engine.PrefsWriter"], TestPackages),
         ["Slingstrike.Engine.PrefsWriter"] = ([Engine], []),

@@ -9,9 +9,9 @@ namespace Slingstrike.Tests;
 /// <summary>A windowless engine with a fresh preference store and the services object up, as the game scene brings it.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(PreferenceStore? preferences = null)
+    public GameFixture(PreferenceStore? preferences = null, ulong randomSeed = 0x5EED)
     {
-        Runner = new HeadlessRunner(new EngineOptions { RethrowCallbackExceptions = true, Preferences = preferences });
+        Runner = new HeadlessRunner(new EngineOptions { RethrowCallbackExceptions = true, Preferences = preferences, RandomSeed = randomSeed });
         ServicesObject = new SceneObject("Services");
         ServicesObject.AddComponent<Services>();
     }

@@ -13,6 +13,7 @@ public class CommittedSoundsTests
         ["enemy-hit"] = (0.15, 0.6, false),
         ["enemy-death"] = (0.5, 1.5, false),
         ["shatter"] = (0.5, 1.5, false),
+        ["crate-hit"] = (0.1, 0.5, false),
         ["explosion"] = (1.5, 4.0, false),
         ["fuse"] = (0.5, 3.0, true),
         ["gun-shot"] = (0.2, 1.0, false),

@@ -1,10 +1,22 @@
+using System.Globalization;
+
 namespace ReplaySearch;
 
-/// <summary>One launch as a player makes it: a wait, then a drag from the middle of the screen, held, then let go.</summary>
-/// <param name="WaitFrames">Frames of play before the press.</param>
-/// <param name="Degrees">Drag direction on screen, 0 straight up (ahead), positive to the right.</param>
-/// <param name="Strength">Drag length as a fraction of a full-strength drag.</param>
-internal readonly record struct Launch(int WaitFrames, float Degrees, float Strength)
+/// <summary>One drag of the joystick: its heading in degrees clockwise from straight ahead, and its strength 0..1.</summary>
+internal readonly record struct Launch(float Heading, float Strength)
 {
-    public override string ToString() => $"wait {WaitFrames}, {Degrees:0.#}°, {Strength:0.00}";
+    public static Launch Parse(string text)
+    {
+        var parts = text.Split(':');
+        if (parts.Length != 2
+            || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var heading)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var strength))
+        {
+            throw new FormatException($"'{text}' is not HEADING:STRENGTH (degrees clockwise from ahead, 0..1)");
+        }
+
+        return new Launch(heading, strength);
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Heading:0.#}:{Strength:0.##}");
 }

@@ -1,89 +1,112 @@
 using System.Globalization;
+using System.Numerics;
 using ReplaySearch;
 using Slingstrike.App.Replays;
 using Slingstrike.Content;
 using Slingstrike.Engine.Content;
 
-// Looks for a winning replay of one level by trying launches headless, one launch at a time, keeping the few rows of
-// launches that came closest to the finish (and picked up the most coins); writes the first row that wins.
-//
-//   dotnet run -c Release --project tools/ReplaySearch -- --level 5 --out content/replays/level-5.replay
-//     [--launches 4] [--tries 160] [--keep 4] [--seed 1] [--min-coins N] [--content DIR]
-//   --try "wait,degrees,strength;..." plays one row of launches instead, prints how it went and writes it.
-var options = new Dictionary<string, string>(StringComparer.Ordinal);
-for (var i = 0; i + 1 < args.Length; i += 2)
+// Finds launches that win (or lose) a level headless and writes them as a replay; --play plays given launches and
+// says where they leave the level. Run from the repository: dotnet run -c Release --project tools/ReplaySearch -- --help
+const string usage = """
+    ReplaySearch --level N [--want won|lost] [--out FILE] [--seed N] [--toward X Z] [--beam N] [--launches N]
+                 [--settle FRAMES] [--tail FRAMES] [--content DIR] [--play "HEADING:STRENGTH ..."]
+      Launches are a heading in degrees clockwise from straight ahead and a strength 0..1. The search tries every
+      15 degrees at strengths 0.35, 0.6 and 1, keeps the best --beam lines after each launch and writes the first
+      replay that ends the level the wanted way, counting an end within --tail frames after the last launch.
+      Winning is scored by enemies down and the distance over the floor to the next target (a higher target costs
+      more); losing by the height reached and the distance to the point --toward (X Z on the floor).
+    """;
+
+int? level = null;
+var want = ReplayOutcome.Won;
+string? output = null;
+ulong seed = 0;
+Vector2? toward = null;
+var beam = 3;
+var maxLaunches = 8;
+var settle = 61;
+var tail = 180;
+string? contentDir = null;
+string? play = null;
+try
 {
-    options[args[i].TrimStart('-')] = args[i + 1];
-}
-
-int Int(string name, int fallback) => options.TryGetValue(name, out var text) ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
-
-if (!options.TryGetValue("level", out var levelText) || !options.TryGetValue("out", out var output))
-{
-    Console.Error.WriteLine("usage: ReplaySearch --level N --out FILE [--launches 4] [--tries 160] [--keep 4] [--seed 1] [--min-coins N] [--content DIR] [--try ROW]");
-    return 2;
-}
-
-var level = int.Parse(levelText, CultureInfo.InvariantCulture);
-var launches = Int("launches", 4);
-var tries = Int("tries", 160);
-var keep = Int("keep", 4);
-var minCoins = Int("min-coins", 0);
-var random = new Random(Int("seed", 1));
-// The repository's own content, not the copy in the build output, so an edited level is searched as it is now.
-var contentDir = options.TryGetValue("content", out var given) ? given : ContentRoot.SearchUp(Environment.CurrentDirectory) ?? ContentRoot.Find();
-var content = ContentLibrary.Open(contentDir, GameAssemblies.all);
-var trial = new Trial(content, level, (ulong)(24300 + level));
-
-if (options.TryGetValue("try", out var tried))
-{
-    // Plays one row of launches, "wait,degrees,strength;...", says how it went and writes it.
-    var row = tried.Split(';').Select(part => part.Split(',')).Select(p => new Launch(int.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture), float.Parse(p[2], CultureInfo.InvariantCulture))).ToList();
-    Console.WriteLine(trial.Run(row));
-    ReplayWriter.Save(trial.Build(row, tailFrames: 30), output);
-    return 0;
-}
-
-var rows = new List<(List<Launch> Launches, Attempt Attempt)> { ([], trial.Run([])) };
-for (var step = 1; step <= launches; step++)
-{
-    var next = new List<(List<Launch> Launches, Attempt Attempt)>();
-    foreach (var (prefix, _) in rows)
+    for (var i = 0; i < args.Length; i++)
     {
-        for (var t = 0; t < tries / rows.Count; t++)
+        string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
+        float Number() => float.Parse(Next(), CultureInfo.InvariantCulture);
+        switch (args[i])
         {
-            var launch = new Launch(
-                WaitFrames: random.Next(0, 4) switch { 0 => 10, 1 => 30, 2 => 60, _ => random.Next(10, 180) },
-                Degrees: (float)Math.Round(random.NextDouble() * 180 - 90, 1),
-                Strength: (float)Math.Round(0.15 + random.NextDouble() * 0.85, 2));
-            List<Launch> row = [.. prefix, launch];
-            var attempt = trial.Run(row);
-            if (attempt.Won && attempt.Coins >= minCoins)
-            {
-                // Up to the winning frame and a little past it, so the recording holds the win.
-                var replay = trial.Build(row, tailFrames: Math.Max(0, attempt.Frames - Trial.FramesOf(row)) + 10);
-                ReplayWriter.Save(replay, output);
-                Console.WriteLine($"won with {row.Count} launch(es), {attempt.Coins} coin(s): {string.Join(" | ", row)}");
-                Console.WriteLine($"wrote {output}");
-                return 0;
-            }
-
-            if (!attempt.Lost)
-            {
-                next.Add((row, attempt));
-            }
+            case "--level": level = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--want": want = Next() switch { "won" => ReplayOutcome.Won, "lost" => ReplayOutcome.Lost, var w => throw new FormatException($"--want {w}: won or lost") }; break;
+            case "--out": output = Next(); break;
+            case "--seed": seed = ulong.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--toward": toward = new Vector2(Number(), Number()); break;
+            case "--beam": beam = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--launches": maxLaunches = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--settle": settle = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--tail": tail = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--content": contentDir = Next(); break;
+            case "--play": play = Next(); break;
+            case "--help": Console.WriteLine(usage); return 0;
+            default: throw new FormatException($"unknown argument {args[i]}");
         }
     }
 
-    rows = [.. next.OrderByDescending(r => r.Attempt.Score).Take(keep)];
-    if (rows.Count == 0)
+    if (level is null)
     {
-        Console.Error.WriteLine($"launch {step}: every try lost");
-        return 1;
+        throw new FormatException("--level is required");
     }
-
-    Console.WriteLine($"launch {step}: best {rows[0].Attempt.Score:0.00} at {rows[0].Attempt.Where}, {rows[0].Attempt.Coins} coin(s): {string.Join(" | ", rows[0].Launches)}");
+}
+catch (FormatException error)
+{
+    Console.Error.WriteLine($"ReplaySearch: {error.Message}\n{usage}");
+    return 2;
 }
 
-Console.Error.WriteLine("no win found");
-return 1;
+var content = ContentLibrary.Open(contentDir ?? ContentRoot.Find(), GameAssemblies.all);
+if (seed == 0)
+{
+    seed = (ulong)(24300 + level.Value);
+}
+
+if (play is not null)
+{
+    var launches = play.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Launch.Parse).ToList();
+    var replay = LaunchReplay.Build(level.Value, seed, launches, settle, tail);
+    var state = LevelProbe.Play(replay, content);
+    Console.WriteLine($"outcome {state.Outcome?.ToString() ?? "none"} at frame {state.Frames}, {state.DeadEnemies}/{state.Enemies} enemies down, character at {state.Character?.ToString() ?? "gone"}");
+    if (output is not null)
+    {
+        ReplayWriter.Save(replay, output);
+    }
+
+    return 0;
+}
+
+var candidates = new List<Launch>();
+foreach (var strength in new[] { 0.35f, 0.6f, 1f })
+{
+    for (var heading = -180; heading < 180; heading += 15)
+    {
+        candidates.Add(new Launch(heading, strength));
+    }
+}
+
+var settings = new SearchSettings(want, candidates, settle, tail, beam, maxLaunches);
+Func<LevelState, float> score = want == ReplayOutcome.Won
+    ? s => s.Character is { } at && s.Target is { } target ? (s.DeadEnemies * 100f) - Across(at, target) - (3f * MathF.Max(0f, target.Y - at.Y + 0.7f)) : s.DeadEnemies * 100f
+    : s => s.Character is { } at ? (5f * at.Y) - Vector2.Distance(new Vector2(at.X, at.Z), toward ?? Vector2.Zero) : float.MinValue;
+var found = new LaunchSearch(content, level.Value, seed, settings, score).Run(Console.Out);
+if (found is not { } result)
+{
+    Console.Error.WriteLine($"ReplaySearch: no {want.ToString().ToLowerInvariant()} replay of level {level} within {maxLaunches} launches");
+    return 1;
+}
+
+Console.WriteLine($"{want.ToString().ToLowerInvariant()} at frame {result.State.Frames} with {string.Join(' ', result.Launches)}");
+var path = output ?? Path.Combine(ContentRoot.Find(), "replays", want == ReplayOutcome.Won ? $"level-{level}.replay" : $"loss-level-{level}.replay");
+ReplayWriter.Save(result.Replay, path);
+Console.WriteLine($"written to {path}");
+return 0;
+
+static float Across(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

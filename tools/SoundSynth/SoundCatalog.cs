@@ -10,6 +10,7 @@ internal static class SoundCatalog
         ("enemy-hit", Effects.Effects.EnemyHit),
         ("enemy-death", Effects.Effects.EnemyDeath),
         ("shatter", Effects.Effects.Shatter),
+        ("crate-hit", Effects.Effects.CrateHit),
         ("explosion", Effects.Effects.Explosion),
         ("fuse", Effects.Effects.Fuse),
         ("gun-shot", Effects.Effects.GunShot),

@@ -8,7 +8,7 @@ namespace Slingstrike.Engine.Content;
 internal sealed partial class ContentSession
 {
     private static readonly string[] AssetKeys = ["type", "fields", "primitive", "generated", "file", "streaming"];
-    private static readonly string[] PrimitiveNames = ["Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad"];
+    private static readonly string[] PrimitiveNames = ["Cube", "Sphere", "Capsule", "Cylinder", "Barrel", "Plane", "Quad"];
 
     private bool TryResolveObject(Type type, string reference, string path, ContentScope scope, out object? value)
     {
@@ -281,6 +281,7 @@ internal sealed partial class ContentSession
                 "Sphere" => Primitives.Sphere,
                 "Capsule" => Primitives.Capsule,
                 "Cylinder" => Primitives.Cylinder,
+                "Barrel" => Primitives.Barrel,
                 "Plane" => Primitives.Plane,
                 "Quad" => Primitives.Quad,
                 _ => null,

@@ -13,6 +13,7 @@ namespace Slingstrike.Engine.Content;
 internal sealed partial class ContentSession
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldMaps = new();
+    private static readonly ConcurrentDictionary<FieldInfo, ValueLimitAttribute[]> FieldLimits = new();
 
     /// <summary>The saved fields of a type by the names content files use.</summary>
     public static IReadOnlyDictionary<string, FieldInfo> FieldMap(Type type) => FieldMaps.GetOrAdd(type, static t =>
@@ -45,11 +46,27 @@ internal sealed partial class ContentSession
                 continue;
             }
 
-            if (TryRead(field.FieldType, property.Value, fieldPath, scope, out var value))
+            if (TryRead(field.FieldType, property.Value, fieldPath, scope, out var value) && WithinLimits(field, value, fieldPath, scope.File))
             {
                 field.SetValue(target, value);
             }
         }
+    }
+
+    // A value outside a field's limits is a fault, and the field keeps what it had.
+    private bool WithinLimits(FieldInfo field, object? value, string path, string file)
+    {
+        var within = true;
+        foreach (var limit in FieldLimits.GetOrAdd(field, static f => [.. f.GetCustomAttributes<ValueLimitAttribute>(inherit: true)]))
+        {
+            if (limit.Check(value) is { } problem)
+            {
+                Error(file, path, problem);
+                within = false;
+            }
+        }
+
+        return within;
     }
 
     /// <summary>Reads a value of the given type; false (with the fault recorded) when the JSON does not hold one.</summary>

@@ -141,7 +141,7 @@ public sealed class ContentWriter
         (Mesh Mesh, string Name)[] primitives =
         [
             (Primitives.Cube, "Cube"), (Primitives.Sphere, "Sphere"), (Primitives.Capsule, "Capsule"),
-            (Primitives.Cylinder, "Cylinder"), (Primitives.Plane, "Plane"), (Primitives.Quad, "Quad"),
+            (Primitives.Cylinder, "Cylinder"), (Primitives.Barrel, "Barrel"), (Primitives.Plane, "Plane"), (Primitives.Quad, "Quad"),
         ];
         foreach (var (primitive, name) in primitives)
         {

@@ -90,6 +90,14 @@ public sealed class ContentErrorTests : IDisposable
             "scenes/broken.json:$.objects[0].components[0].fields.hitLayers[1]: unknown layer 'Ghosts'"
         },
         {
+            "value outside its field's limit", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "reach": 0 } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.reach: expected a number other than 0, got 0"
+        },
+        {
+            "value outside its field's limit in an override", """[ { "id": "x", "template": "templates/crate.json", "overrides": { "ContentProbe": { "reach": 0.0 } } } ]""",
+            "scenes/broken.json:$.objects[0].overrides.ContentProbe.reach: expected a number other than 0, got 0"
+        },
+        {
             "duplicate id", """[ { "id": "x" }, { "id": "x" } ]""",
             "scenes/broken.json:$.objects[1].id: duplicate id 'x'"
         },

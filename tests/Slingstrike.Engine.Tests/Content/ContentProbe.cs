@@ -38,6 +38,9 @@ public sealed class ContentProbe : Behaviour
     public ProbeAsset? asset;
     public List<Material> materials = [];
 
+    [NotZero]
+    public float reach = 1f;
+
     [Serialized]
     private float _hidden = 9f;
 

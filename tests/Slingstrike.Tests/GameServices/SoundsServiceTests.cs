@@ -113,6 +113,22 @@ public sealed class SoundsServiceTests : IDisposable
         Assert.Equal(2, sound.randomClips.Count);
     }
 
+    [Fact]
+    public void DrawingAClipAllocatesNothing()
+    {
+        // Impact sounds draw a clip at every knock of every crate.
+        var sound = new SoundData(_clip, randomClips: [AudioClip.FromSamples("b", new float[10], 1, 48000)]);
+        sound.RandomClip();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            sound.RandomClip();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private SoundsService SpawnService()
     {
         _musicSource = GameFixture.Spawn<AudioSource>("music", ("clip", _music), ("playOnAwake", false));

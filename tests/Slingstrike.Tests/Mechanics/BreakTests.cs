@@ -129,6 +129,62 @@ public sealed class BreakTests
         Assert.Equal(2f, shattered.TotalMass(), 0.001f);
     }
 
+    [Theory]
+    [InlineData("two hits from code")]
+    [InlineData("an explosion over two of its colliders")]
+    [InlineData("an explosion and a strike")]
+    [InlineData("two strikers in one physics step")]
+    public void ACrateHitTwiceBeforeItIsGoneShattersOnce(string kind)
+    {
+        using var stage = new HitStage();
+        var crate = stage.Spawn("templates/props/crate.json", Vector3.Zero);
+        crate.GetComponent<Rigidbody>()!.UseGravity = false;
+        crate.AddComponent<BoxCollider>();
+        var destructible = crate.GetComponent<Destructible>()!;
+        stage.Runner.RunFrame();
+        var breakingHits = new List<long>();
+        destructible.onHit.Subscribe(impulse =>
+        {
+            if (impulse >= 6f)
+            {
+                breakingHits.Add(stage.Host.Time.FrameCount);
+            }
+        });
+        var (breaks, shatters) = (0, 0);
+        destructible.onBreak.Subscribe(() => breaks++);
+        destructible.onShatter.Subscribe(() => shatters++);
+
+        HitTwice(stage, destructible, kind);
+        stage.Runner.RunFrame();
+
+        Assert.True(breakingHits.Count >= 2 && breakingHits.Distinct().Count() == 1, $"{kind}: breaking hits in frames {string.Join(", ", breakingHits)}");
+        Assert.Equal((1, 1), (breaks, shatters));
+        Assert.Single(EngineObject.FindAll<Shattered>());
+    }
+
+    private static void HitTwice(HitStage stage, Destructible crate, string kind)
+    {
+        switch (kind)
+        {
+            case "two hits from code":
+                crate.Hit(1000f);
+                crate.Hit(1000f);
+                break;
+            case "an explosion over two of its colliders":
+                stage.Barrel(new Vector3(-1.2f, 0f, 0f)).Explode();
+                break;
+            case "an explosion and a strike":
+                stage.Barrel(new Vector3(-1.2f, 0f, 0f)).Explode();
+                crate.Hit(1000f);
+                break;
+            default:
+                stage.Striker(Speed * 2f);
+                stage.Striker(-Speed * 2f).Transform.Position = new Vector3(2f, 0f, 0f);
+                stage.Runner.RunUntil(() => !crate.IsAlive(), 240);
+                break;
+        }
+    }
+
     /// <summary>Records the striker just before and after the impact is cancelled.</summary>
     private sealed class ProbedBreak : CollisionBreak
     {

@@ -40,19 +40,8 @@ public sealed class CollisionHitTests
     public void EnemyTakesDamageFromExactlyTheThresholdImpulse(int stepsAboveHit, bool damaged)
     {
         // The same scene twice: once to measure the impulse, once with the threshold set from it.
-        float measured;
-        using (var probe = new HitStage())
-        {
-            var enemy = probe.Target<EnemyDeath>(fields: ("damageableHitImpulse", float.MaxValue));
-            probe.Striker(Speed, StrikerMass);
-            measured = probe.RunUntilHit(enemy);
-        }
-
-        var threshold = measured;
-        for (var i = 0; i < stepsAboveHit; i++)
-        {
-            threshold = MathF.BitIncrement(threshold);
-        }
+        var measured = HitStage.MeasureStrike<EnemyDeath>("damageableHitImpulse", Speed, StrikerMass);
+        var threshold = HitStage.FloatsAbove(measured, stepsAboveHit);
 
         using var stage = new HitStage();
         var target = stage.Target<EnemyDeath>(fields: [("damageableHitImpulse", threshold), ("damageOnHit", 0.25f)]);

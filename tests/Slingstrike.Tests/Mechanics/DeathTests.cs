@@ -99,4 +99,35 @@ public sealed class DeathTests
         Assert.All(ragdoll.GetRigidbodies(), b => Assert.InRange(b.Position.Y, 0f, 0.6f));
         Assert.All(ragdoll.meshRenderer!.renderers, r => Assert.Equal("enemy-dead", r.SharedMaterials[0].Name));
     }
+
+    [Fact]
+    public void TheShippedCharacterFallingOffTheLevelBurstsOnceBelowTheLine()
+    {
+        using var stage = new HitStage();
+        var character = stage.Spawn("templates/character/character.json", new Vector3(0f, 0.7f, 0f));
+        var health = character.GetComponent<Health>()!;
+        var body = character.GetComponent<Rigidbody>()!;
+        var deathHeights = new List<float>();
+        health.onDeath.Subscribe(() => deathHeights.Add(body.Position.Y));
+
+        Assert.True(stage.Runner.RunUntil(() => !character.IsAlive(), 300), $"still falling at {body.Position.Y}");
+
+        Assert.InRange(Assert.Single(deathHeights), -11f, -10f);
+        Assert.NotNull(EngineObject.FindFirst<Shattered>());
+    }
+
+    [Fact]
+    public void TheShippedSawKillsTheCharacterThatSlidesIntoItsBlade()
+    {
+        using var stage = new HitStage();
+        stage.Ground();
+        stage.Spawn("templates/props/saw.json", Vector3.Zero);
+        var character = stage.Spawn("templates/character/character.json", new Vector3(0f, 0.75f, -3f));
+        var health = character.GetComponent<Health>()!;
+        stage.Runner.RunFrame();
+
+        character.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 6f);
+
+        Assert.True(stage.Runner.RunUntil(() => health.state == HealthState.Dead, 120), $"the character is at {character.Transform.Position} with {health.health} health");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingstrike.Content;
+using Slingstrike.Core.Animations;
 using Slingstrike.Core.Mechanics;
 using Slingstrike.Core.Vitals;
 using Slingstrike.Enemies;
@@ -70,6 +71,30 @@ internal sealed class HitStage : IDisposable
         return body;
     }
 
+    /// <summary>
+    /// The impulse of a strike at the given speed and mass, measured on a target of the kind whose threshold field is
+    /// set so that nothing happens: a second stage can then put the threshold exactly there.
+    /// </summary>
+    public static float MeasureStrike<T>(string thresholdField, float speed, float mass)
+        where T : CollisionHit
+    {
+        using var probe = new HitStage();
+        var target = probe.Target<T>(fields: (thresholdField, float.MaxValue));
+        probe.Striker(speed, mass);
+        return probe.RunUntilHit(target);
+    }
+
+    /// <summary>The float <paramref name="steps"/> representable values above <paramref name="value"/>.</summary>
+    public static float FloatsAbove(float value, int steps)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            value = MathF.BitIncrement(value);
+        }
+
+        return value;
+    }
+
     /// <summary>Runs until the target reports its first hit and gives that hit's impulse.</summary>
     public float RunUntilHit(CollisionHit target)
     {
@@ -77,6 +102,32 @@ internal sealed class HitStage : IDisposable
         target.onHit.Subscribe(i => impulse ??= i);
         Assert.True(Runner.RunUntil(() => impulse is not null, 240), "the striker never hit the target");
         return impulse!.Value;
+    }
+
+    /// <summary>
+    /// A weightless explosive on a half-metre box, set off only from code unless a test sets its hit schedule; the
+    /// camera it shakes is made with the first one.
+    /// </summary>
+    public Explosive Barrel(Vector3 position, params (string Field, object? Value)[] fields)
+    {
+        if (SceneObject.FindWithTag("MainCamera") is null)
+        {
+            new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<PositionShake>();
+        }
+
+        var obj = new SceneObject("Barrel");
+        obj.SetActive(false);
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        obj.AddComponent<Rigidbody>().UseGravity = false;
+        var explosive = obj.AddComponent<Explosive>();
+        foreach (var (field, value) in fields)
+        {
+            SerializedMembers.Set(explosive, field, value);
+        }
+
+        obj.SetActive(true);
+        return explosive;
     }
 
     public SceneObject Spawn(string template, Vector3 position) =>

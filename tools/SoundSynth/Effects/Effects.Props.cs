@@ -44,6 +44,27 @@ internal static partial class Effects
         return Mastering.Effect("shatter", Rate, mix);
     }
 
+    /// <summary>A crate knocked by something: a hollow wooden knock, short enough to repeat in a pile-up.</summary>
+    public static Sound CrateHit()
+    {
+        var rng = Rng.For("crate-hit");
+        var mix = Silence(0.35);
+
+        // The body of the box: a low thump and the ring of its hollow inside.
+        Mix.Add(mix, Voices.Thump(Rate, 180, 95, 0.015, 0.05), 0, Rate, 0.8);
+        Mix.Add(mix, Voices.Ping(Rate, 310, 0.06, 0.002), 0, Rate, 0.35);
+        Mix.Add(mix, Voices.Ping(Rate, 310 * 2.3, 0.03, 0.002), 0, Rate, 0.15);
+
+        // The boards: a woody click, and a second knock of the far side a moment later.
+        Mix.Add(mix, Voices.Burst(Rate, rng, 0.012, 900, 4, FilterMode.Band), 0, Rate, 1.0);
+        Mix.Add(mix, Voices.Burst(Rate, rng, 0.004, 2600, 2, FilterMode.Band), 0, Rate, 0.4);
+        Mix.Add(mix, Voices.Burst(Rate, rng, 0.015, 560, 5, FilterMode.Band), 0.018, Rate, 0.5);
+
+        Mix.SoftClip(mix, 1.2);
+        Room(mix, 0.3, 0.6, 0.08);
+        return Mastering.Effect("crate-hit", Rate, mix);
+    }
+
     public static Sound Explosion()
     {
         var rng = Rng.For("explosion");

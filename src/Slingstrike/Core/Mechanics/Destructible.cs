@@ -14,8 +14,14 @@ public sealed class Destructible : CollisionBreak
 
     private Shatterable Shatterable => shatterable ??= GetComponent<Shatterable>()!;
 
+    /// <summary>Breaks and shatters, once: hits that reach it before it is gone at the end of the frame break nothing more.</summary>
     public override void Break()
     {
+        if (Shatterable.isShattered)
+        {
+            return;
+        }
+
         onBreak.Raise();
         Shatterable.Shatter();
     }

@@ -30,9 +30,23 @@ public sealed class Shatterable : Behaviour
     [Serialized]
     private Material? shatteredMaterial = null;
 
-    /// <summary>Spawns the fragment set where this object stands, then destroys this object at the end of the frame.</summary>
+    private Shattered? shatteredSet;
+
+    /// <summary>Whether this object has shattered; it goes at the end of that frame.</summary>
+    public bool isShattered { get; private set; }
+
+    /// <summary>
+    /// Spawns the fragment set where this object stands, then destroys this object at the end of the frame. Asked
+    /// again before it is gone (two hits in one step), it gives the same set and does nothing else.
+    /// </summary>
     public Shattered? Shatter()
     {
+        if (isShattered)
+        {
+            return shatteredSet;
+        }
+
+        isShattered = true;
         Services.sounds?.PlaySound(sound, pitched: true, volume: 1f);
         Services.haptics.Feedback(haptic);
         Shattered? shattered = null;
@@ -51,6 +65,7 @@ public sealed class Shatterable : Behaviour
             Log.Error($"'{Name}' has no shattered template to shatter into");
         }
 
+        shatteredSet = shattered;
         onShatter.Raise();
         EngineObject.Destroy(SceneObject);
         return shattered;

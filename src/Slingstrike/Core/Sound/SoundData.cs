@@ -1,6 +1,6 @@
-using Kestrune.Utils.Extensions;
 using Slingstrike.Engine.Audio;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Hosting;
 
 namespace Slingstrike.Core.Sound;
 
@@ -36,6 +36,9 @@ public sealed class SoundData
             return null;
         }
 
-        return randomClips.Adding(clip).Random();
+        // The same draw as picking from the alternatives with the main clip added last, without building that list
+        // at every impact.
+        var pick = GameRandom.Range(0, randomClips.Count + 1);
+        return pick == randomClips.Count ? clip : randomClips[pick];
     }
 }
