@@ -49,6 +49,8 @@ public sealed class LevelLayoutTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
     public void TheFullestLaunchAtTheFarEndStopsAtItsWall(int level)
     {
         using var runner = StartLevel(level, out var body);
