@@ -35,8 +35,8 @@ public sealed class GameSceneTests
     [InlineData(2, "Level 3", 3)]
     [InlineData(3, "Level 4", 3)]
     [InlineData(4, "Level 5", 0)]
-    [InlineData(7, "Level 2", 2)]
-    [InlineData(9, "Level 4", 3)]
+    [InlineData(8, "Level 2", 2)]
+    [InlineData(10, "Level 4", 3)]
     public void TheStoredIndexPicksTheLevelWhoseEnemiesTheLevelPlayCounts(int levelIndex, string level, int enemies)
     {
         using var runner = StartGame(levelIndex);

@@ -51,6 +51,7 @@ public sealed class LevelLayoutTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(8)]
     public void TheFullestLaunchAtTheFarEndStopsAtItsWall(int level)
     {
         using var runner = StartLevel(level, out var body);

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Slingstrike.App.Replays;
+using Slingstrike.Characters;
 using Slingstrike.Controllers;
 using Slingstrike.Core.Collectible.Resources;
+using Slingstrike.Core.Extensions;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Dynamics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Scenes;
@@ -30,7 +33,7 @@ internal static class LevelProbe
         LevelState? state = null;
         foreach (var frame in replay.Frames)
         {
-            if (groundedOnly && play?.character is { } standing && standing.IsAlive() && !standing.movement.grounded &&
+            if (groundedOnly && play?.character is { } standing && standing.IsAlive() && !IsStanding(standing) &&
                 frame.Pointers.Exists(p => p.Kind == PointerEventKind.Down))
             {
                 return new LevelState(null, frames, play.deadEnemiesCount, play.enemiesCount, null, null, Coins());
@@ -53,17 +56,28 @@ internal static class LevelProbe
 
             if (frames == stateFrame && play is not null)
             {
-                state = Read(play, frames, finishAreaTag);
+                state = Read(play, frames, finishAreaTag, groundedOnly);
             }
         }
 
-        return state ?? (play is null ? new LevelState(null, frames, 0, 0, null, null) : Read(play, frames, finishAreaTag));
+        return state ?? (play is null ? new LevelState(null, frames, 0, 0, null, null) : Read(play, frames, finishAreaTag, groundedOnly));
     }
 
-    private static LevelState Read(GameplayController play, int frames, string finishAreaTag)
+    // A character still in the air where the next press would come has no place to launch from yet.
+    private static LevelState Read(GameplayController play, int frames, string finishAreaTag, bool groundedOnly)
     {
-        var character = play.character is { } c && c.IsAlive() ? c.Transform.Position : (Vector3?)null;
+        var character = play.character is { } c && c.IsAlive() && (!groundedOnly || IsStanding(c)) ? c.Transform.Position : (Vector3?)null;
         return new LevelState(null, frames, play.deadEnemiesCount, play.enemiesCount, character, Target(play, character, finishAreaTag), Coins());
+    }
+
+    // Something solid within a few centimetres below the capsule: the movement's own ground test asks for contact to a
+    // hundredth of a millimetre, which a character resting on the solver's contact slop does not always make.
+    private static bool IsStanding(Character character)
+    {
+        var collider = character.movement.collider;
+        var bottom = collider.Bounds.Bottom();
+        var mask = Physics.AllLayers & ~(1 << character.SceneObject.Layer);
+        return Physics.Raycast(bottom + (Vector3.UnitY * 0.1f), -Vector3.UnitY, 0.15f, mask, QueryTriggerInteraction.Ignore);
     }
 
     private static double Coins() => Services.resources?.AmountOf(ResourceID.Coin) ?? 0;
