@@ -12,10 +12,10 @@ public sealed class ReplayWalletTests
     private static readonly ContentLibrary Content = GameContent.Open(ContentRoot.Find());
 
     [Theory]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
     [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
     public void CoinsPickedUpOnTheWayToTheWinAreInTheSavedWallet(int level)
     {
         var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", $"level-{level}.replay"));
