@@ -6,8 +6,10 @@ using Slingstrike.Core.Sound;
 using Slingstrike.Engine.Dynamics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.UI;
 using Slingstrike.GameServices;
 using Slingstrike.Tests.Scenery;
+using Slingstrike.UI.Core.Resources;
 
 namespace Slingstrike.Tests.Collectibles;
 
@@ -49,6 +51,28 @@ public sealed class CollectibleTests : IDisposable
 
         Assert.Equal(1d, _wallet.AmountOf(ResourceID.Coin));
         Assert.Equal(1, _stage.Plays(_toss));
+    }
+
+    [Fact]
+    public void APickUpAndADropEachLeaveTheirAmountRisingWhereTheyWere()
+    {
+        var template = LabelTemplate();
+        var coin = SpawnCoin(amount: 1);
+        SerializedMembers.Set(coin, "collectedResourceVisualTemplate", template);
+        coin.Transform.Position = new Vector3(0, 0, 0);
+        Collector(new Vector3(-2, 0, 0), colliders: 1);
+        var crate = SpawnCrate(new IntRange(7, 7));
+        crate.Transform.Position = new Vector3(0, 0, 9);
+        SerializedMembers.Set(crate.GetComponent<DestructibleResourceDrop>()!, "collectedResourceVisual", template);
+        _stage.Runner.RunFrame();
+
+        crate.Break();
+        _stage.Runner.RunUntil(() => !coin.IsAlive(), 60);
+
+        var labels = EngineObject.FindAll<CollectedResourceAmount>().OrderByDescending(l => l.Transform.Position.Z).ToList();
+        Assert.Equal(["+7", "+1"], labels.Select(l => l.GetComponentInChildren<TextLabel>()!.Text));
+        // Each starts where its coin or crate was, drifting a few centimetres back as it rises.
+        Assert.Equal([9f, 0f], labels.Select(l => MathF.Round(l.Transform.Position.Z)));
     }
 
     [Fact]
@@ -125,6 +149,19 @@ public sealed class CollectibleTests : IDisposable
         }
 
         return body;
+    }
+
+    private static CollectedResourceAmount LabelTemplate()
+    {
+        var root = SceneObject.CreateTemplate("Label");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        var group = root.AddComponent<CanvasGroup>();
+        var text = root.CreateChild("Amount").AddComponent<TextLabel>();
+        var label = root.AddComponent<CollectedResourceAmount>();
+        SerializedMembers.Set(label, "group", group);
+        SerializedMembers.Set(label, "amountText", text);
+        return label;
     }
 
     private Destructible SpawnCrate(IntRange amount)

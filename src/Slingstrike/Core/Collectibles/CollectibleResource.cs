@@ -1,5 +1,6 @@
 using Slingstrike.Core.Collectible.Resources;
 using Slingstrike.GameServices;
+using Slingstrike.UI.Core.Resources;
 
 namespace Slingstrike.Core.Collectibles;
 
@@ -7,6 +8,9 @@ namespace Slingstrike.Core.Collectibles;
 public sealed class CollectibleResource : Collectible
 {
     public ResourceAmount resourceAmount;
+
+    [Serialized]
+    private CollectedResourceAmount? collectedResourceVisualTemplate = null;
 
     private bool collected;
 
@@ -24,6 +28,8 @@ public sealed class CollectibleResource : Collectible
         collected = true;
         Services.sounds?.PlaySound(resourceAmount.resource?.tossSound, pitched: false, volume: 1f);
         Services.resources?.Add(resourceAmount);
+        // Gone at the end of the frame: its place can still be read for the label.
         Destroy(SceneObject);
+        CollectedResourceVisual.Show(collectedResourceVisualTemplate, Transform.Position, resourceAmount.resource, resourceAmount.amount);
     }
 }

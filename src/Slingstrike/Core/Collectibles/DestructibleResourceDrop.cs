@@ -3,6 +3,7 @@ using Slingstrike.Core.Mechanics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.GameServices;
+using Slingstrike.UI.Core.Resources;
 
 namespace Slingstrike.Core.Collectibles;
 
@@ -16,6 +17,9 @@ public sealed class DestructibleResourceDrop : Behaviour
     // Max is not among the amounts drawn.
     [Serialized]
     private IntRange amount = new(5, 10);
+
+    [Serialized]
+    private CollectedResourceAmount? collectedResourceVisual = null;
 
     private Destructible? destructible;
 
@@ -37,5 +41,6 @@ public sealed class DestructibleResourceDrop : Behaviour
         var n = GameRandom.Range(amount.Min, amount.Max);
         Services.sounds?.PlaySound(resource.tossSound, pitched: true, volume: 1f);
         Services.resources?.Add(resource.id, n);
+        CollectedResourceVisual.Show(collectedResourceVisual, Transform.Position, resource, n);
     }
 }
