@@ -87,7 +87,7 @@ internal static class LevelProbe
     {
         if (play.isAllEnemiesDead)
         {
-            return SceneObject.FindWithTag(finishAreaTag)?.Transform.Position;
+            return Finish(SceneObject.FindWithTag(finishAreaTag), SceneObject.FindWithTag("FinishDoor"), character);
         }
 
         Vector3? best = null;
@@ -106,5 +106,24 @@ internal static class LevelProbe
         }
 
         return best;
+    }
+
+    // The finish pad is reached only through its door: first the point in front of the doorway, then the pad.
+    private static Vector3? Finish(SceneObject? area, SceneObject? door, Vector3? character)
+    {
+        if (area is null)
+        {
+            return null;
+        }
+
+        if (door is null || character is null)
+        {
+            return area.Transform.Position;
+        }
+
+        var toLocal = Quaternion.Inverse(door.Transform.Rotation);
+        var local = Vector3.Transform(character.Value - door.Transform.Position, toLocal);
+        var inDoorway = local.Z > -1f && MathF.Abs(local.X) < 0.9f;
+        return inDoorway ? area.Transform.Position : door.Transform.Position + Vector3.Transform(new Vector3(0f, 0.7f, -2.5f), door.Transform.Rotation);
     }
 }
