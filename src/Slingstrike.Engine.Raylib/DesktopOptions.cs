@@ -44,6 +44,12 @@ public sealed class DesktopOptions
     /// </summary>
     public Func<EngineHost, double?>? ScriptedFrame { get; init; }
 
+    /// <summary>
+    /// Closes the window as its close button does once cancelled, from outside the loop (a signal from the system or
+    /// the terminal): the quit moments run and the stores are written.
+    /// </summary>
+    public CancellationToken QuitRequested { get; init; }
+
     /// <summary>Fixed real frame time for screenshot runs, so they show the same moment every time.</summary>
     public double? FixedFrameTime { get; init; }
 }

@@ -10,7 +10,8 @@ namespace Slingstrike.Engine.Raylib;
 /// <summary>
 /// Opens the game's window and drives the engine from it: input in, one engine frame, one drawn frame. Desktop
 /// manners: resizable, high-DPI aware, F11 and Alt+Enter toggle fullscreen, Esc never closes (the game uses it),
-/// fewer frames while in the background, and a clean close that runs the quit moments and saves.
+/// fewer frames while in the background, and a clean close, by the close button or by a quit request from outside,
+/// that runs the quit moments and saves.
 /// </summary>
 public static class DesktopRunner
 {
@@ -25,7 +26,7 @@ public static class DesktopRunner
         var fullscreenChord = false;
         try
         {
-            while (!RL.WindowShouldClose())
+            while (!RL.WindowShouldClose() && !options.QuitRequested.IsCancellationRequested)
             {
                 var nowFocused = RL.IsWindowFocused() || options.ScreenshotPath is not null;
                 if (nowFocused != focused)
