@@ -179,6 +179,7 @@ try
         FixedFrameTime = options.ScreenshotPath is null ? null : 1.0 / 60.0,
         ScriptedFrame = replay is null ? null : new ReplayFeed(replay).Next,
         QuitRequested = signals.Requested,
+        FirstFrameShown = () => Log.Info($"First frame shown {LaunchClock.MillisecondsSinceLaunch():0} ms after launch."),
     }, SceneRenderer.CreateDefault);
     if (signals.Received is { } signal)
     {

@@ -50,6 +50,9 @@ public sealed class DesktopOptions
     /// </summary>
     public CancellationToken QuitRequested { get; init; }
 
+    /// <summary>Called once, when the first frame has been drawn and shown: the end of start-up.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Fixed real frame time for screenshot runs, so they show the same moment every time.</summary>
     public double? FixedFrameTime { get; init; }
 }

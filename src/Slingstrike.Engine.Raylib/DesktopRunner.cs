@@ -69,6 +69,10 @@ public static class DesktopRunner
                 renderer.Render(host);
                 RL.EndDrawing();
                 frames++;
+                if (frames == 1)
+                {
+                    options.FirstFrameShown?.Invoke();
+                }
 
                 if (options.ScreenshotPath is { } path && frames >= options.ScreenshotFrames)
                 {
