@@ -171,6 +171,7 @@ try
     var exit = DesktopRunner.Run(engine, new DesktopOptions
     {
         Title = "Slingstrike",
+        IconPath = Path.Combine(contentRoot, "icons", "slingstrike.png"),
         Width = width,
         Height = height,
         TargetFrameRate = content.Project.TargetFrameRate,

@@ -12,6 +12,9 @@ public sealed class DesktopOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>A PNG for the window's icon (the title bar, the task switcher); none when null.</summary>
+    public string? IconPath { get; init; }
+
     public bool VSync { get; init; } = true;
 
     /// <summary>The frame rate without vsync.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Raylib.Rendering;
@@ -156,6 +157,26 @@ public static class DesktopRunner
         {
             throw new DisplayUnavailableException("the game window could not be opened (no usable display or OpenGL driver)");
         }
+
+        if (options.IconPath is { } icon)
+        {
+            SetIcon(icon);
+        }
+    }
+
+    // A missing icon costs the player nothing but the picture in the title bar, so it is only logged.
+    private static void SetIcon(string path)
+    {
+        var image = File.Exists(path) ? RL.LoadImage(path) : default;
+        if (!RL.IsImageValid(image))
+        {
+            Log.Warning($"The window icon {path} could not be read; the window keeps the system's.");
+            return;
+        }
+
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     // A portrait window taller than the screen is scaled down, keeping its shape.
