@@ -19,7 +19,14 @@ internal sealed class QuitSignals : IDisposable
     {
         foreach (var signal in Handled)
         {
-            _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            try
+            {
+                _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A system without this signal never sends it.
+            }
         }
     }
 
