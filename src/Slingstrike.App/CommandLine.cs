@@ -9,7 +9,8 @@ public sealed class CommandLine
           --level N                 start at level N (1 is the first) and keep it as the reached level
           --record FILE             record the session's input and frame times to FILE on close
           --replay FILE             play a recorded FILE (in the window, or with --headless)
-          --headless                with --replay: no window; prints 'result: won|lost|timeout' and
+          --headless                with --replay: no window; prints 'result: won|lost|timeout', the
+                                    popups that opened, the coins and the analytics events, and
                                     exits 0, 1 or 3 (timeout after 60 s of play; 2 for a bad file)
           --screenshot PATH         render, save a PNG to PATH and exit
           --frames N                frames to render before the screenshot (default 60)

@@ -141,6 +141,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         DrawTransparent(frame, lighting);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         RunPasses(view, transparent: true);
+        DrawHidden(frame, lighting);
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();

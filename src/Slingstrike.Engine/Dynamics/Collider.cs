@@ -74,6 +74,15 @@ public abstract class Collider : Behaviour
 
     internal PhysicsBody? Attachment { get; set; }
 
+    /// <summary>Counts changes of shape, so shapes kept from an earlier build can tell they no longer fit.</summary>
+    internal int GeometryVersion { get; private set; }
+
+    /// <summary>The shapes last built for this collider, for the next build to take again; null where that is not worth it.</summary>
+    internal KeptShapes? KeptShapes { get; set; }
+
+    /// <summary>Whether building is cheap and sure enough to keep its shapes: primitives, not meshes.</summary>
+    internal virtual bool KeepsShapes => true;
+
     /// <summary>Bounds in the object's own space, before its scale and placement.</summary>
     internal abstract Bounds LocalBounds { get; }
 
@@ -98,6 +107,7 @@ public abstract class Collider : Behaviour
     /// <summary>Geometry changed: the body takes its shapes again before the next step.</summary>
     protected void GeometryChanged()
     {
+        GeometryVersion++;
         if (Attachment is { } body)
         {
             body.MarkShapesDirty();

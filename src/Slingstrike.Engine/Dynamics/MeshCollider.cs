@@ -39,6 +39,9 @@ public sealed class MeshCollider : Collider
 
     internal override Bounds LocalBounds => _mesh?.Bounds ?? default;
 
+    // A mesh can change in place, unseen by the collider; its hulls have a cache of their own.
+    internal override bool KeepsShapes => false;
+
     internal override Vector3 ClosestPointLocal(Vector3 localPoint)
     {
         if (_mesh is null || _mesh.Triangles.Length == 0)

@@ -56,6 +56,14 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine hosted by this behaviour; its first step runs inside this call.</summary>
     public TimedRoutine StartRoutine(IEnumerator routine) => EngineHost.RequireCurrent().Routines.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="task"/> once, <paramref name="seconds"/> of game time from now, as a routine of this host.
+    /// Handing back an earlier delay of this host that has ended starts that one again, so a component that delays
+    /// again and again (a pooled object's lifetime) allocates nothing.
+    /// </summary>
+    public TimedRoutine StartDelay(float seconds, Action? task, TimedRoutine? reuse = null) =>
+        EngineHost.RequireCurrent().Routines.StartDelay(this, seconds, task, reuse);
+
     /// <summary>Ends a routine of this host; null or an already finished routine is ignored.</summary>
     public void StopRoutine(TimedRoutine? routine)
     {

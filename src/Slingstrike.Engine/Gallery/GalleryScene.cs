@@ -5,13 +5,13 @@ using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.App;
+namespace Slingstrike.Engine.Gallery;
 
 /// <summary>
 /// A showcase of what the engine draws, until the game's own scenes arrive: a lit ground with shadows, primitives
 /// in several materials, a trail on an orbiting ball, a particle burst, a fading glass block and a line ring.
 /// </summary>
-internal static class GalleryScene
+public static class GalleryScene
 {
     public const string Name = "gallery";
 

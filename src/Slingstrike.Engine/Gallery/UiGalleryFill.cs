@@ -2,10 +2,10 @@ using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Timing;
 using Slingstrike.Engine.UI;
 
-namespace Slingstrike.App;
+namespace Slingstrike.Engine.Gallery;
 
 /// <summary>Runs a filled image (and its percentage text) up and down, so the gallery shows fills moving.</summary>
-internal sealed class UiGalleryFill : Behaviour
+public sealed class UiGalleryFill : Behaviour
 {
     public Image? Image;
     public TextLabel? Percent;

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
-using Slingstrike.Engine.UI;
 
-namespace Slingstrike.App;
+namespace Slingstrike.Engine.UI;
 
-/// <summary>Short builders for UI elements, so a screen made in code reads as its layout.</summary>
-internal static class UiKit
+/// <summary>
+/// Short builders for UI elements in the game's look, so a screen made in code reads as its layout: the palette,
+/// panels, pictures, labels, pill and round buttons with a lip. Content files build the same parts from the same
+/// drawn sprites ("shape:rounded?...", "icon:...").
+/// </summary>
+public static class UiKit
 {
     public static readonly Color Ink = new(0.13f, 0.16f, 0.24f);
     public static readonly Color Paper = new(0.98f, 0.97f, 0.94f);

@@ -2,10 +2,10 @@ using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Timing;
 
-namespace Slingstrike.App;
+namespace Slingstrike.Engine.Gallery;
 
 /// <summary>Fades its own material in and out to show transparency.</summary>
-internal sealed class GalleryFader : Behaviour
+public sealed class GalleryFader : Behaviour
 {
     private Material? _material;
     private float _time;

@@ -2,10 +2,10 @@ using System.Numerics;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Timing;
 
-namespace Slingstrike.App;
+namespace Slingstrike.Engine.Gallery;
 
 /// <summary>Circles the gallery's centre so its trail has something to follow.</summary>
-internal sealed class GalleryOrbit : Behaviour
+public sealed class GalleryOrbit : Behaviour
 {
     private float _angle;
 

@@ -1,8 +1,9 @@
 using Slingstrike.Engine.Effects;
+using Slingstrike.Engine.Gallery;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Scenes;
 
-namespace Slingstrike.App.Tests;
+namespace Slingstrike.Engine.Tests;
 
 public sealed class GallerySceneTests
 {
@@ -10,7 +11,7 @@ public sealed class GallerySceneTests
     public void GalleryBuildsAndRunsWithoutAFault()
     {
         using var runner = new HeadlessRunner(new EngineOptions { RethrowCallbackExceptions = true });
-        Scenes.RegisterAll(runner.Host);
+        GalleryScenes.RegisterAll(runner.Host);
         runner.Host.LoadScene(GalleryScene.Name);
 
         runner.RunSeconds(3);

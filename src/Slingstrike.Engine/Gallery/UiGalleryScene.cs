@@ -3,13 +3,13 @@ using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.UI;
 
-namespace Slingstrike.App;
+namespace Slingstrike.Engine.Gallery;
 
 /// <summary>
 /// The UI toolkit on show over the 3D gallery: a game HUD, buttons in their states, the three kinds of fill, text
 /// at several sizes, every icon, and a level-complete popup, laid out on a 1080 × 1920 portrait page.
 /// </summary>
-internal static class UiGalleryScene
+public static class UiGalleryScene
 {
     public const string Name = "gallery/ui";
 
@@ -23,7 +23,7 @@ internal static class UiGalleryScene
         GalleryScene.Build(scene);
         var canvas = UiKit.OverlayCanvas(scene, "Canvas");
         var page = UiKit.Rect(canvas.Transform, "page", Centre, Vector2.Zero, new Vector2(1080f, 1920f));
-        page.SceneObject.AddComponent<UiPageFit>();
+        page.SceneObject.AddComponent<FitInParent>();
 
         Hud(page.Transform);
         Buttons(UiKit.Rect(page.Transform, "buttons", Top, new Vector2(0f, -220f), new Vector2(1000f, 300f)));
@@ -128,9 +128,11 @@ internal static class UiGalleryScene
         var colors = new[] { UiKit.Accent, UiKit.Warm, UiKit.Go, new Color(0.62f, 0.4f, 0.95f), UiKit.Danger, new Color(0.15f, 0.72f, 0.75f) };
         for (var i = 0; i < icons.Length; i++)
         {
-            var x = 40f + i * 85f;
-            var cell = UiKit.Rect(rect.Transform, icons[i].ToString(), new Vector2(0f, 0.5f), new Vector2(x, -4f), new Vector2(76f, 76f));
-            if (icons[i] == UiIcon.Coin)
+            // Spread over the section's width, however many icons there are.
+            var step = (1000f - 80f - 64f) / (icons.Length - 1);
+            var x = 40f + i * step;
+            var cell = UiKit.Rect(rect.Transform, icons[i].ToString(), new Vector2(0f, 0.5f), new Vector2(x, -4f), new Vector2(64f, 64f));
+            if (icons[i] is UiIcon.Coin or UiIcon.Hand)
             {
                 UiKit.Picture(cell, SpriteShapes.Icon(icons[i]), Color.White);
             }
@@ -138,12 +140,12 @@ internal static class UiGalleryScene
             {
                 UiKit.Picture(cell, SpriteShapes.Circle(), colors[i % colors.Length]);
                 var glyph = UiKit.Stretch(cell.Transform, "glyph");
-                glyph.OffsetMin = new Vector2(15f, 15f);
-                glyph.OffsetMax = new Vector2(-15f, -15f);
+                glyph.OffsetMin = new Vector2(13f, 13f);
+                glyph.OffsetMax = new Vector2(-13f, -13f);
                 UiKit.Picture(glyph, SpriteShapes.Icon(icons[i]), Color.White);
             }
 
-            var name = UiKit.Label(UiKit.Rect(rect.Transform, icons[i] + " name", new Vector2(0f, 0.5f), new Vector2(x - 4f, -76f), new Vector2(84f, 30f)), Caption(icons[i]), 18f, new Color(0.4f, 0.43f, 0.5f));
+            var name = UiKit.Label(UiKit.Rect(rect.Transform, icons[i] + " name", new Vector2(0f, 0.5f), new Vector2(x - 6f, -70f), new Vector2(76f, 30f)), Caption(icons[i]), 18f, new Color(0.4f, 0.43f, 0.5f));
             name.AutoSize = true;
             name.FontSizeMin = 10f;
             name.FontSizeMax = 18f;

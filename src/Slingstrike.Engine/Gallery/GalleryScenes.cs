@@ -1,9 +1,9 @@
 using Slingstrike.Engine.Hosting;
 
-namespace Slingstrike.App;
+namespace Slingstrike.Engine.Gallery;
 
 /// <summary>The scenes built in code (the gallery); the game's own scenes come from content files.</summary>
-internal static class Scenes
+public static class GalleryScenes
 {
     public static IReadOnlyList<string> Names { get; } = [GalleryScene.Name, UiGalleryScene.Name];
 

@@ -3,10 +3,10 @@ using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Tweening;
 using Slingstrike.Engine.UI;
 
-namespace Slingstrike.App;
+namespace Slingstrike.Engine.Gallery;
 
 /// <summary>Opens the gallery's popup as the game's popups open: grown from small with an overshoot, on unscaled time.</summary>
-internal sealed class UiGalleryPopup : Behaviour
+public sealed class UiGalleryPopup : Behaviour
 {
     private const float OpenSeconds = 0.35f;
 
