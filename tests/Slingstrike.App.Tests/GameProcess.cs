@@ -17,7 +17,7 @@ public sealed partial class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly TaskCompletionSource _shown = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private GameProcess(IEnumerable<string> args)
+    private GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -29,6 +29,11 @@ public sealed partial class GameProcess : IDisposable
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         _process = new Process { StartInfo = start };
@@ -70,9 +75,12 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>Runs the program to its end.</summary>
-    public static async Task<(int Code, string Output)> Run(params string[] args)
+    public static Task<(int Code, string Output)> Run(params string[] args) => RunWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program to its end with these environment variables set.</summary>
+    public static async Task<(int Code, string Output)> RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var game = new GameProcess(args);
+        using var game = new GameProcess(args, environment);
         return (await game.WaitForExit(), game.Output);
     }
 

@@ -10,7 +10,8 @@ namespace Slingstrike.App.Tests;
 
 /// <summary>
 /// The program as the system and the player treat it: a signal quits as the close button does, a second copy on the
-/// same data folder is turned away, and a copy killed outright leaves its lock to the next.
+/// same data folder is turned away, a copy killed outright leaves its lock to the next, and a headless run that
+/// fails leaves a crash report as a window run does.
 /// </summary>
 public sealed class ProcessMannersTests : IDisposable
 {
@@ -86,6 +87,23 @@ public sealed class ProcessMannersTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Contains($"from process {killedId}, which ended without releasing it", output, StringComparison.Ordinal);
+    }
+
+    // No temporary folder for the throw-away data folder is a failure nothing catches: it must leave its report.
+    [Fact]
+    public async Task AHeadlessRunThatFailsUnhandledLeavesACrashReport()
+    {
+        var state = Path.Combine(_folder, "state");
+        var replay = Path.Combine(ContentRoot.Find(), "replays", "level-1.replay");
+
+        var (code, output) = await GameProcess.RunWith(
+            new Dictionary<string, string> { ["TMPDIR"] = Path.Combine(_folder, "missing"), ["XDG_STATE_HOME"] = state },
+            "--headless", "--replay", replay);
+
+        Assert.NotEqual(0, code);
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(state, "slingstrike"), "crash-*.txt"));
+        Assert.Contains($"A report was written to {report}", output, StringComparison.Ordinal);
+        Assert.Contains("CreateTempSubdirectory", File.ReadAllText(report), StringComparison.Ordinal);
     }
 
     // The save files by name and content; the state folder (logs) and the lock file are the running copy's own.
