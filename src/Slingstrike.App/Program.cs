@@ -152,6 +152,7 @@ try
     });
     GalleryScenes.RegisterAll(engine);
     engine.UseContent(content);
+    DebugView.Of(engine).Enabled = options.DebugView;
     using var watcher = replay is null ? WatchContent(engine, content) : null;
     var level = replay?.Level ?? options.Level;
     if (level is not null)

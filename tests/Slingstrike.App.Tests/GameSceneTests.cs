@@ -43,8 +43,10 @@ public sealed class GameSceneTests
     [InlineData(3, "Level 4", 3)]
     [InlineData(4, "Level 5", 2)]
     [InlineData(6, "Level 7", 4)]
-    [InlineData(7, "Level 2", 2)]
-    [InlineData(9, "Level 4", 3)]
+    [InlineData(7, "Level 8", 0)]
+    [InlineData(10, "Level 11", 0)]
+    [InlineData(11, "Level 2", 2)]
+    [InlineData(13, "Level 4", 3)]
     public void TheStoredIndexPicksTheLevelWhoseEnemiesTheLevelPlayCounts(int levelIndex, string level, int enemies)
     {
         using var runner = StartGame(levelIndex);
