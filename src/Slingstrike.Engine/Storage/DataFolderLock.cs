@@ -57,6 +57,7 @@ public sealed class DataFolderLock : IDisposable
         {
             var text = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
             stream.SetLength(0);
+            stream.Position = 0;
             stream.Write(text);
             stream.Flush(flushToDisk: true);
         }
