@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Raylib.Rendering;
@@ -11,7 +12,8 @@ namespace Slingstrike.Engine.Raylib;
 /// Opens the game's window and drives the engine from it: input in (keys, pointer, gamepads), one engine frame, one
 /// drawn frame. Desktop manners: resizable, high-DPI aware, F11 and Alt+Enter toggle fullscreen, Esc never closes
 /// (the game uses it), the engine's target frame rate held also where vsync is not honoured, fewer frames while in
-/// the background, and a clean close that runs the quit moments and saves.
+/// the background, and a clean close, by the close button or by a quit request from outside, that runs the quit
+/// moments and saves.
 /// </summary>
 public static class DesktopRunner
 {
@@ -30,7 +32,7 @@ public static class DesktopRunner
         var fullscreenChord = false;
         try
         {
-            while (!RL.WindowShouldClose())
+            while (!RL.WindowShouldClose() && !options.QuitRequested.IsCancellationRequested)
             {
                 var nowFocused = RL.IsWindowFocused() || options.ScreenshotPath is not null;
                 if (nowFocused != focused)
@@ -77,6 +79,10 @@ public static class DesktopRunner
                 renderer.Render(host);
                 RL.EndDrawing();
                 frames++;
+                if (frames == 1)
+                {
+                    options.FirstFrameShown?.Invoke();
+                }
 
                 if (options.ScreenshotPath is { } path && frames >= options.ScreenshotFrames)
                 {
@@ -199,6 +205,26 @@ public static class DesktopRunner
         {
             throw new DisplayUnavailableException("the game window could not be opened (no usable display or OpenGL driver)");
         }
+
+        if (options.IconPath is { } icon)
+        {
+            SetIcon(icon);
+        }
+    }
+
+    // A missing icon costs the player nothing but the picture in the title bar, so it is only logged.
+    private static void SetIcon(string path)
+    {
+        var image = File.Exists(path) ? RL.LoadImage(path) : default;
+        if (!RL.IsImageValid(image))
+        {
+            Log.Warning($"The window icon {path} could not be read; the window keeps the system's.");
+            return;
+        }
+
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     // A portrait window taller than the screen is scaled down, keeping its shape.

@@ -44,8 +44,12 @@ public sealed class GameSceneTests
     [InlineData(1, "Level 2", 2)]
     [InlineData(2, "Level 3", 3)]
     [InlineData(3, "Level 4", 3)]
-    [InlineData(4, "Level 2", 2)]
-    [InlineData(6, "Level 4", 3)]
+    [InlineData(4, "Level 5", 2)]
+    [InlineData(6, "Level 7", 4)]
+    [InlineData(7, "Level 8", 0)]
+    [InlineData(10, "Level 11", 0)]
+    [InlineData(11, "Level 2", 2)]
+    [InlineData(13, "Level 4", 3)]
     public void TheStoredIndexPicksTheLevelWhoseEnemiesTheLevelPlayCounts(int levelIndex, string level, int enemies)
     {
         using var runner = StartGame(levelIndex);

@@ -11,6 +11,7 @@ internal sealed partial class World
         }
 
         CompactObjects();
+        ForgetPools();
         afterUnload();
         Active = new Scene(name, isPersistent: false);
         var firstNew = _objects.Count;
@@ -71,6 +72,7 @@ internal sealed partial class World
         }
 
         _destroyQueue.Clear();
+        ForgetPools();
         CompactObjects();
     }
 
