@@ -63,14 +63,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
             Cancel();
         }
 
-        var point = ScreenPointAnchoredPoint(eventData.Position);
-        position = point;
-        pressPosition = point;
-        SetHandlePosition(fromHandle, point);
-        SetHandlePosition(toHandle, point);
-        pressed = true;
-        SetHandlesActive(showHandles);
-        onPress.Raise();
+        BeginPress(ScreenPointAnchoredPoint(eventData.Position));
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -81,13 +74,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
             return;
         }
 
-        position = ScreenPointAnchoredPoint(eventData.Position);
-        SetHandlePosition(toHandle, position);
-        var drag = position - pressPosition;
-        if (drag.Length() >= dragDirectionMagnitueThreshold)
-        {
-            onDrag.Raise(drag);
-        }
+        DragTo(ScreenPointAnchoredPoint(eventData.Position));
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -176,17 +163,11 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
     // Switched off mid-press, no up will reach it; drop the press without a launch so time does not stay slowed.
     protected override void OnDisable() => Cancel();
 
+    // The stick's press starts at the area's centre, where its handles show it.
     private void GamepadPress()
     {
         gamepadPressed = true;
-        var centre = area!.Rect.Size * 0.5f;
-        position = centre;
-        pressPosition = centre;
-        SetHandlePosition(fromHandle, centre);
-        SetHandlePosition(toHandle, centre);
-        pressed = true;
-        SetHandlesActive(showHandles);
-        onPress.Raise();
+        BeginPress(area!.Rect.Size * 0.5f);
     }
 
     private void GamepadDrag(Vector2 stick)
@@ -196,12 +177,27 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
             stick = Vector2.Normalize(stick);
         }
 
+        // A stick held still is no drag: the mouse raises one only when it moves too.
         var point = pressPosition + stick * gamepadDragLength;
-        if (point == position)
+        if (point != position)
         {
-            return;
+            DragTo(point);
         }
+    }
 
+    private void BeginPress(Vector2 point)
+    {
+        position = point;
+        pressPosition = point;
+        SetHandlePosition(fromHandle, point);
+        SetHandlePosition(toHandle, point);
+        pressed = true;
+        SetHandlesActive(showHandles);
+        onPress.Raise();
+    }
+
+    private void DragTo(Vector2 point)
+    {
         position = point;
         SetHandlePosition(toHandle, position);
         var drag = position - pressPosition;
