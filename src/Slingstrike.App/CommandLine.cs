@@ -14,7 +14,9 @@ public sealed class CommandLine
                                     exits 0, 1 or 3 (timeout after 60 s of play; 2 for a bad file)
           --screenshot PATH         render, save a PNG to PATH and exit
           --frames N                frames to render before the screenshot (default 60)
-          --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR)
+          --debug-view              start with the debug view on (colliders, triggers, routes, splines; F3 toggles it)
+          --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR); one copy
+                                    runs per folder, a second exits 4
           --content DIR             read scenes, templates and assets from DIR (also SLINGSTRIKE_CONTENT)
           --validate-content        check every content file, print each fault and exit (1 when any)
           --version                 print the version and exit
@@ -35,6 +37,8 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
 
     public int Frames { get; private set; } = 60;
+
+    public bool DebugView { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -82,6 +86,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     result.Headless = true;
+                    break;
+                case "--debug-view":
+                    result.DebugView = true;
                     break;
                 case "--version":
                     result.ShowVersion = true;

@@ -35,6 +35,9 @@ public sealed class ProjectLayersTests
         ["Slingstrike.App.Tests"] = ([Engine, Utils, Game, Backend, App], TestPackages),
         // The synthesizer's tests read its output back through the engine's audio loader.
         ["SoundSynth.Tests"] = (["SoundSynth", Engine], TestPackages),
+        ["IconPainter"] = ([], []),
+        // The painter's tests read the icon back through the engine's PNG reader.
+        ["IconPainter.Tests"] = (["IconPainter", Engine], TestPackages),
         // The physics benchmark compares our layer with bare Jitter2.
         ["Slingstrike.Bench"] = ([Engine, Utils, Game, Backend], ["Jitter2"]),
     };
@@ -82,7 +85,7 @@ public sealed class ProjectLayersTests
             .Order(StringComparer.Ordinal);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -7,7 +7,7 @@ namespace Slingstrike.App.Replays;
 
 /// <summary>
 /// The app's windowless replay: a throw-away data folder (so no player's settings or progress take part) unless
-/// one is given, what the run showed printed line by line, the outcome as the exit code.
+/// one is given (then locked like the game's), what the run showed printed line by line, the outcome as the exit code.
 /// </summary>
 internal static class HeadlessReplay
 {
@@ -37,6 +37,8 @@ internal static class HeadlessReplay
         var folder = dataDir ?? Directory.CreateTempSubdirectory("slingstrike-replay-").FullName;
         try
         {
+            // A given folder may be a player's, in use by a running game.
+            using var folderLock = dataDir is null ? null : DataFolderLock.Acquire(folder);
             var preferences = new PreferenceStore(Path.Combine(folder, "prefs.json"));
             var run = ReplayPlayer.Run(replay, content, preferences, AnalyticsFile.In(folder));
             Print(run, output);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
 
@@ -99,6 +100,21 @@ public abstract class Collider : Behaviour
 
     /// <summary>The shapes of this collider in its object's local space (scale applied by the caller).</summary>
     internal abstract void BuildShapes(ShapeBuilder builder);
+
+    /// <summary>Draws the shape as the simulation has it, with the gizmo colour already set.</summary>
+    internal abstract void DrawShape();
+
+    // Triggers amber, static solids green, kinematic bodies violet, moving bodies cyan (dimmed while asleep).
+    protected override void OnDrawGizmos()
+    {
+        var body = AttachedRigidbody;
+        Gizmos.Color = _isTrigger ? new Color(1f, 0.75f, 0.1f)
+            : body is null ? new Color(0.35f, 1f, 0.45f)
+            : body.IsKinematic ? new Color(0.85f, 0.45f, 1f)
+            : body.IsSleeping ? new Color(0.2f, 0.45f, 0.6f)
+            : new Color(0.3f, 0.85f, 1f);
+        DrawShape();
+    }
 
     protected override void OnEnable() => Host?.Physics.OnColliderChanged(this);
 

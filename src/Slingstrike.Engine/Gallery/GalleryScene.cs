@@ -4,12 +4,14 @@ using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Splines;
 
 namespace Slingstrike.Engine.Gallery;
 
 /// <summary>
 /// A showcase of what the engine draws, until the game's own scenes arrive: a lit ground with shadows, primitives
-/// in several materials, a trail on an orbiting ball, a particle burst, a fading glass block and a line ring.
+/// in several materials, a trail on an orbiting ball, a particle burst, a fading glass block, a line ring and a closed
+/// spline drawn as a line.
 /// </summary>
 public static class GalleryScene
 {
@@ -86,6 +88,28 @@ public static class GalleryScene
         {
             var angle = i / (float)segments * MathF.Tau;
             line.SetPosition(i, new Vector3(MathF.Cos(angle) * 5f, 0.05f, 2f + MathF.Sin(angle) * 5f));
+        }
+
+        Track(scene);
+    }
+
+    // A closed Catmull-Rom spline through six points, drawn as a line sampled evenly along its length.
+    private static void Track(Scene scene)
+    {
+        var track = scene.CreateObject("track");
+        track.Transform.Position = new Vector3(0f, 0.08f, 4.5f);
+        var container = track.AddComponent<SplineContainer>();
+        container.SetSplines([Spline.CatmullRom(
+            [new(-3.5f, 0f, 0f), new(-1.5f, 0.6f, 1.6f), new(1f, 0f, 1.2f), new(3.5f, 0.9f, 0.4f), new(2f, 0f, -1.2f), new(-1f, 0.3f, -1f)],
+            closed: true)]);
+        var line = track.AddComponent<LineRenderer>();
+        line.StartWidth = line.EndWidth = 0.05f;
+        line.StartColor = line.EndColor = new Color(1f, 0.85f, 0.2f);
+        const int samples = 96;
+        line.PositionCount = samples + 1;
+        for (var i = 0; i <= samples; i++)
+        {
+            line.SetPosition(i, container.EvaluatePosition(0, i / (float)samples));
         }
     }
 

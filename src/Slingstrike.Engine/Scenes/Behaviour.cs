@@ -48,6 +48,8 @@ public abstract class Behaviour : Component
 
     internal int FocusSlot { get; set; } = -1;
 
+    internal int GizmoSlot { get; set; } = -1;
+
     // Asked for every component on both sides of every contact: looked up once, not per call.
     internal BehaviourCallbacks Callbacks => _callbacks ??= ComponentTypeInfo.Get(GetType()).Callbacks;
 
@@ -99,6 +101,8 @@ public abstract class Behaviour : Component
 
     internal void InvokeApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
+    internal void InvokeDrawGizmos() => OnDrawGizmos();
+
     protected virtual void OnEnable()
     {
     }
@@ -149,6 +153,11 @@ public abstract class Behaviour : Component
     }
 
     protected virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    /// <summary>At the end of every frame while the debug view is on: draw what this behaviour wants seen, with <see cref="Diagnostics.Gizmos"/>.</summary>
+    protected virtual void OnDrawGizmos()
     {
     }
 }

@@ -101,6 +101,11 @@ internal sealed partial class World
                 _focusListeners.Add(behaviour);
             }
 
+            if ((callbacks & BehaviourCallbacks.DrawGizmos) != 0)
+            {
+                _gizmoDrawers.Add(behaviour);
+            }
+
             if (!behaviour.IsStarted && !behaviour.StartQueued)
             {
                 behaviour.StartQueued = true;
@@ -115,6 +120,7 @@ internal sealed partial class World
             _lateUpdates.Remove(behaviour);
             _physicsSteps.Remove(behaviour);
             _focusListeners.Remove(behaviour);
+            _gizmoDrawers.Remove(behaviour);
             Invoke(behaviour, static b => ((Behaviour)b).InvokeDisable());
         }
     }
