@@ -4,7 +4,7 @@ using Slingstrike.Bench;
 IBenchmark[] benchmarks =
 [
     new FrameBenchmark(), new PhysicsBenchmark(), new RenderBenchmark(), new FragmentBenchmark(), new ContentBenchmark(),
-    new TweenBenchmark(), new StressBenchmark(),
+    new TweenBenchmark(), new StressBenchmark(), new SoakBenchmark(),
 ];
 
 if (args.Length != 1 || Array.Find(benchmarks, b => b.Name == args[0]) is not { } chosen)

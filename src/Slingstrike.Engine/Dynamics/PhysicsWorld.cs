@@ -40,6 +40,9 @@ internal sealed partial class PhysicsWorld
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the simulation itself, static ones included (Jitter keeps one of its own besides).</summary>
+    public int SimulationBodyCount => Simulation.RigidBodies.Count;
+
     internal Dictionary<ulong, Collider> ShapeOwners => _shapeOwners;
 
     public void OnBodyChanged(Rigidbody body) => _dirtyRigidbodies.Add(body);

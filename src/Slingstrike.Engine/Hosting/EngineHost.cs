@@ -10,6 +10,7 @@ using Slingstrike.Engine.Routines;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Storage;
 using Slingstrike.Engine.Timing;
+using Slingstrike.Engine.Tweening;
 
 namespace Slingstrike.Engine.Hosting;
 
@@ -78,6 +79,14 @@ public sealed class EngineHost : IDisposable
     public bool IsFocused { get; private set; } = true;
 
     public bool HasQuit => _quit;
+
+    /// <summary>How many objects, bodies, tweens and routines are alive now.</summary>
+    public EngineCensus Census => new(
+        World.ObjectCount,
+        Physics.BodyCount,
+        Physics.SimulationBodyCount,
+        GetSystem<TweenSystem>()?.RunningCount ?? 0,
+        Routines.RunningCount);
 
     internal World World { get; }
 
