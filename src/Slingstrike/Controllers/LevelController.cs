@@ -32,6 +32,9 @@ public sealed class LevelController : Behaviour
 
     public int levelIndex => levelIndexStorage.value;
 
+    /// <summary>How many level templates the sequence lists before it repeats its tail.</summary>
+    public int levelCount => levels.Count;
+
     /// <summary>The number shown to the player: 1 for the first level.</summary>
     public int displayLevelIndex => levelIndex + 1;
 
