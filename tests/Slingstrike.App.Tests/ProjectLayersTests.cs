@@ -40,6 +40,8 @@ public sealed class ProjectLayersTests
         ["Slingstrike.Bench"] = ([Engine, Utils, Game, Backend, App, Robustness], ["Jitter2"]),
         // The seeded drivers of the soak, fuzz and random-play runs, shared by their tests, the bench and tools/Fuzz.
         [Robustness] = ([Engine, Utils, Game, App], []),
+        // The long fuzz runs.
+        ["Fuzz"] = ([Engine, Utils, Game, App, Robustness], []),
         ["Slingstrike.Robustness.Tests"] = ([Engine, Utils, Game, App, Robustness], TestPackages),
     };
 

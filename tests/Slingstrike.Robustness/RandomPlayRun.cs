@@ -3,7 +3,6 @@ using Slingstrike.App.Replays;
 using Slingstrike.Characters;
 using Slingstrike.Controllers;
 using Slingstrike.Core.Mechanics;
-using Slingstrike.Core.Vitals;
 using Slingstrike.Engine.Content;
 using Slingstrike.Engine.Dynamics;
 using Slingstrike.Engine.Hosting;
@@ -189,23 +188,10 @@ public static class RandomPlayRun
 
         private void CheckNumbers(long frame)
         {
-            foreach (var body in EngineObject.FindAll<Rigidbody>())
+            if (result.NaN is null && NumberCheck.FirstNonFinite() is { } fault)
             {
-                if (!Finite(body.Position) || !Finite(body.Velocity) || !Finite(body.AngularVelocity) || !Finite(body.Transform.Position))
-                {
-                    result.NaN ??= $"frame {frame}: '{body.SceneObject.Name}' at {body.Position} moving {body.Velocity}";
-                }
-            }
-
-            foreach (var health in EngineObject.FindAll<Health>())
-            {
-                if (!float.IsFinite(health.health) || !float.IsFinite(health.progess) && health.maxHealth != 0f)
-                {
-                    result.NaN ??= $"frame {frame}: the health of '{health.SceneObject.Name}' is {health.health}";
-                }
+                result.NaN = $"frame {frame}: {fault}";
             }
         }
-
-        private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
     }
 }
