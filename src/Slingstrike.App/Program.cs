@@ -53,6 +53,23 @@ if (options.ValidateContent)
     return GameContent.Validate(contentRoot, Console.Out, Console.Error);
 }
 
+// A headless run keeps its data in a folder of its own unless one is given.
+if ((options.Headless ? options.DataDir : DataPaths.ResolveDataDir(options.DataDir)) is { } dataFolder && File.Exists(dataFolder))
+{
+    Console.Error.WriteLine($"slingstrike: the data folder {dataFolder} is a file; give --data-dir (or {DataPaths.DataDirVariable}) a folder to keep settings and progress in.");
+    return 2;
+}
+
+// Set before anything runs the game, headless runs too; the report goes where the log does.
+var stateDir = DataPaths.ResolveStateDir(options.DataDir);
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    if (e.ExceptionObject is Exception exception && CrashReport.Write(stateDir, exception, version) is { } report)
+    {
+        Console.Error.WriteLine($"Slingstrike crashed. A report was written to {report}");
+    }
+};
+
 ContentLibrary content;
 try
 {
@@ -61,8 +78,12 @@ try
 catch (ContentException error)
 {
     Console.Error.WriteLine("slingstrike: the project settings cannot be read:");
-    Console.Error.WriteLine(error.Message);
-    return 1;
+    foreach (var fault in error.Errors)
+    {
+        Console.Error.WriteLine(fault);
+    }
+
+    return options.Headless ? HeadlessReplay.BadInput : 1;
 }
 
 Replay? replay = null;
@@ -82,17 +103,8 @@ if (options.ReplayPath is { } replayPath)
 if (options.Headless && replay is not null)
 {
     Log.AddSink(new ConsoleLogSink());
-    return HeadlessReplay.Run(replay, content, options.DataDir, Console.Out);
+    return HeadlessReplay.Run(replay, content, options.DataDir, Console.Out, Console.Error);
 }
-
-var stateDir = DataPaths.ResolveStateDir(options.DataDir);
-AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-{
-    if (e.ExceptionObject is Exception exception && CrashReport.Write(stateDir, exception, version) is { } report)
-    {
-        Console.Error.WriteLine($"Slingstrike crashed. A report was written to {report}");
-    }
-};
 
 using var logFile = new FileLogSink(Path.Combine(stateDir, "log.txt"));
 Log.AddSink(new ConsoleLogSink());

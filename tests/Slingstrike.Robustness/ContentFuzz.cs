@@ -25,6 +25,7 @@ public sealed class ContentFuzz : IDisposable
 
     private readonly ScratchContent _scratch;
     private readonly IReadOnlyList<string> _files;
+    private readonly ContentTypes _types = new(GameAssemblies.all);
 
     public ContentFuzz(string shippedContent)
     {
@@ -44,7 +45,7 @@ public sealed class ContentFuzz : IDisposable
         Hung = !FuzzGuard.Run(CaseTimeout, problems, AllocationLimit, () =>
         {
             var random = new CaseRandom(seed);
-            var (changed, what) = ContentMutator.Mutate(random, _files, _scratch.Read);
+            var (changed, what) = ContentMutator.Mutate(random, _files, _scratch.Read, _types);
             description = what;
             try
             {
@@ -202,12 +203,13 @@ public sealed class ContentFuzz : IDisposable
         }
     }
 
-    // A press, a drag to full strength and a release, then the flight.
+    // A tap (a release without a drag), then a press, a drag to full strength and a release, then the flight.
     private static void Play(HeadlessRunner runner, List<string> problems)
     {
         var press = new Vector2(270f, 400f);
         PointerEvent[] swipe =
         [
+            new(PointerEventKind.Down, press), new(PointerEventKind.Up, press),
             new(PointerEventKind.Down, press), new(PointerEventKind.Move, press + new Vector2(10f, 40f)),
             new(PointerEventKind.Move, press + new Vector2(20f, 80f)), new(PointerEventKind.Up, press + new Vector2(20f, 80f)),
         ];

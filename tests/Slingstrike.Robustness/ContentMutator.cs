@@ -1,6 +1,10 @@
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Mathematics;
+using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Robustness;
 
@@ -30,7 +34,7 @@ public static class ContentMutator
     // Numbers most often: they are what a simulation takes badly.
     private static readonly string[] Kinds =
     [
-        "number", "number", "number", "number", "negate", "negate", "negate", "zero", "zero", "type", "type", "drop", "drop",
+        "field", "field", "field", "field", "number", "number", "number", "number", "negate", "negate", "negate", "zero", "zero", "type", "type", "drop", "drop",
         "nan-text", "reference", "reference", "unknown-key", "cycle", "nesting", "duplicate-key", "bytes", "utf8", "truncate",
     ];
 
@@ -38,7 +42,8 @@ public static class ContentMutator
     /// Mutates one file of <paramref name="files"/> (paths relative to the content root, read through <paramref name="read"/>)
     /// and returns the changed files with a line saying what was done.
     /// </summary>
-    public static (Dictionary<string, byte[]> Changed, string Description) Mutate(CaseRandom random, IReadOnlyList<string> files, Func<string, byte[]> read)
+    public static (Dictionary<string, byte[]> Changed, string Description) Mutate(
+        CaseRandom random, IReadOnlyList<string> files, Func<string, byte[]> read, ContentTypes types)
     {
         // Levels, templates and the project settings hold what the game plays; the rest is picked less often.
         var played = files.Where(f => f.StartsWith("levels/", StringComparison.Ordinal) || f.StartsWith("templates/", StringComparison.Ordinal) ||
@@ -69,7 +74,7 @@ public static class ContentMutator
                 break;
             default:
                 var root = JsonNode.Parse(bytes, documentOptions: ReadOptions)!;
-                description = MutateTree(random, kind, root, files);
+                description = kind == "field" ? SetField(random, root, types) : MutateTree(random, kind, root, files);
                 changed[file] = Write(root);
                 break;
         }
@@ -194,6 +199,62 @@ public static class ContentMutator
                 return $"{target.Path} given twice";
             }
         }
+    }
+
+    // A saved field the file leaves at its default, set to an odd value of its own type: the values no shipped file holds.
+    private static string SetField(CaseRandom random, JsonNode root, ContentTypes types)
+    {
+        var nodes = new List<(JsonNode? Node, string Path, JsonNode Parent, object Slot)>();
+        Collect(root, "$", nodes);
+        var components = nodes
+            .Where(n => n.Node is JsonObject o && o["type"] is JsonValue t && t.GetValueKind() == JsonValueKind.String && n.Path.Contains("components[", StringComparison.Ordinal))
+            .Select(n => (n.Path, Node: n.Node!.AsObject(), Type: types.FindComponent(n.Node!["type"]!.GetValue<string>(), out _)))
+            .Where(c => c.Type is not null)
+            .ToList();
+        if (components.Count == 0)
+        {
+            return "no component to set a field of";
+        }
+
+        var (path, component, type) = random.Pick(components);
+        var fields = SerializedMembers.FieldsOf(type!).Where(f => OddValue(random, f.FieldType) is not null).ToList();
+        if (fields.Count == 0)
+        {
+            return $"{path}: {type!.Name} has no number to set";
+        }
+
+        var field = random.Pick(fields);
+        var name = SerializedMembers.SavedName(field);
+        var value = OddValue(random, field.FieldType)!;
+        if (component["fields"] is not JsonObject values)
+        {
+            values = [];
+            component["fields"] = values;
+        }
+
+        values[name] = JsonValue.Create(RawMark + value);
+        return $"{path}.fields.{name} set to {value}";
+    }
+
+    private static string? OddValue(CaseRandom random, Type type)
+    {
+        string Number() => random.Chance(0.3) ? random.Pick(new[] { "0", "-1", "-0.001", "0.000001", "1000000", "-1000000" }) : random.OddNumber();
+        if (type == typeof(float) || type == typeof(double) || type == typeof(int))
+        {
+            return Number();
+        }
+
+        if (type == typeof(Vector2))
+        {
+            return $"[{Number()}, {Number()}]";
+        }
+
+        if (type == typeof(Vector3))
+        {
+            return random.Chance(0.2) ? "[0, 0, 0]" : $"[{Number()}, {Number()}, {Number()}]";
+        }
+
+        return type == typeof(FloatRange) || type == typeof(IntRange) ? $"[{Number()}, {Number()}]" : null;
     }
 
     private static string MakeCycle(CaseRandom random, IReadOnlyList<string> files, Func<string, byte[]> read, Dictionary<string, byte[]> changed)

@@ -196,7 +196,7 @@ public sealed class EngineHost : IDisposable
             LoadRequestedScene(scene);
         }
 
-        Preferences.Flush();
+        Preferences.FlushChanges();
         Physics.Interpolate((float)(Time.Accumulator / Time.FixedDeltaTime));
         foreach (var system in _systems)
         {
