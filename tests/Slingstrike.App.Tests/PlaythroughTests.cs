@@ -3,6 +3,7 @@ using System.Text.Json;
 using Slingstrike.App.Replays;
 using Slingstrike.Controllers;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Scenes;
@@ -121,6 +122,36 @@ public sealed class PlaythroughTests
 
         Assert.True(runner.RunUntil(() => won, maxFrames: 600), $"no win; the character is at {play.character!.Transform.Position}");
         Assert.True(play.character!.finish.finished);
+    }
+
+    [Fact]
+    public void ASwipeFromTheLevelsVeryFirstFrameLaunchesAsTheSameSwipeOneFrameLater()
+    {
+        var first = LaunchAfter(frames: 0);
+        var later = LaunchAfter(frames: 1);
+
+        Assert.Equal((0, 0), (first.Errors, later.Errors));
+        Assert.True(
+            Vector2.Distance(first.Heading, later.Heading) < 1e-4f,
+            $"launched along {first.Heading} from the first frame, along {later.Heading} a frame later");
+    }
+
+    // The horizontal heading of the launch, and the errors logged on the way.
+    private static (Vector2 Heading, int Errors) LaunchAfter(int frames)
+    {
+        using var runner = new HeadlessRunner(new EngineOptions { RethrowCallbackExceptions = true });
+        runner.Host.UseContent(Content);
+        runner.Host.Screen.Resize(540, 960, 1f);
+        using var log = Log.Capture();
+        ReplayPlayer.Start(runner.Host, level: 1);
+        runner.RunFrames(frames);
+        var start = new Vector2(200f, 300f);
+        Pointer(runner, PointerEventKind.Down, start);
+        Pointer(runner, PointerEventKind.Move, start + new Vector2(20f, 50f));
+        Pointer(runner, PointerEventKind.Up, start + new Vector2(20f, 50f));
+
+        var velocity = EngineObject.FindFirst<GameplayController>()!.character!.movement.rigidbody.Velocity;
+        return (Vector2.Normalize(new Vector2(velocity.X, velocity.Z)), log.Count(LogLevel.Error));
     }
 
     private static void Pointer(HeadlessRunner runner, PointerEventKind kind, Vector2 at)

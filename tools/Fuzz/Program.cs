@@ -60,6 +60,11 @@ switch (suite)
         run = replayFuzz.Run;
         hung = () => replayFuzz.Hung;
         break;
+    case "pointer":
+        var storm = new PointerStorm(ContentLibrary.Open(ContentRoot.Find(), Slingstrike.Content.GameAssemblies.all));
+        run = storm.Run;
+        hung = () => storm.Hung;
+        break;
     default:
         Console.Error.WriteLine($"Fuzz: unknown suite '{suite}'\n{usage}");
         return 2;

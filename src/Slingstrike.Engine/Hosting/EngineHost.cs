@@ -171,6 +171,9 @@ public sealed class EngineHost : IDisposable
 
         RunPhysicsSteps();
 
+        // A handler of the frame's pointer events has started first, as it would have for any other moment of the
+        // frame: a press on a level's very first frame finds the joystick ready.
+        World.RunPendingStarts();
         foreach (var system in _systems)
         {
             system.OnInput();
