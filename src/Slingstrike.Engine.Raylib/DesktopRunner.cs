@@ -91,15 +91,25 @@ public static class DesktopRunner
         return 0;
     }
 
-    /// <summary>Throws <see cref="DisplayUnavailableException"/> when there is plainly no display to open a window on.</summary>
+    /// <summary>Throws <see cref="DisplayUnavailableException"/> when the window would find no display it can open.</summary>
     public static void EnsureDisplay()
     {
-        if (OperatingSystem.IsLinux() &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
         {
             throw new DisplayUnavailableException(
-                "there is no display to open the game window on; run it in a desktop session, or without one as: xvfb-run -a dotnet run --project src/Slingstrike.App");
+                "there is no display to open the game window on (DISPLAY is not set; a Wayland desktop sets it for Xwayland); " +
+                "run it in a desktop session, or without one as: xvfb-run -a dotnet run --project src/Slingstrike.App");
+        }
+
+        if (X11Display.Problem(display) is { } problem)
+        {
+            throw new DisplayUnavailableException(problem);
         }
     }
 

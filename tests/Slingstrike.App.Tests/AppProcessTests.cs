@@ -82,6 +82,19 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal((2, $"slingstrike: {_scratch}:0: is a folder, not a replay file"), (run.Exit, run.Errors.Trim()));
     }
 
+    [SkippableFact]
+    public void ADisplayThatCannotBeOpenedIsNamedInsteadOfCrashingTheWindow()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the window opens an X display only on Linux");
+        // A display number no X server on this machine listens on.
+        var display = Enumerable.Range(700, 200).Select(n => $":{n}").First(d => !File.Exists($"/tmp/.X11-unix/X{d[1..]}"));
+
+        var run = Run(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--data-dir", Path.Combine(_scratch, "data"));
+
+        Assert.Equal(2, run.Exit);
+        Assert.Contains($"slingstrike: the display '{display}' (DISPLAY) cannot be opened", run.Errors, StringComparison.Ordinal);
+    }
+
     private string CopyContent()
     {
         var source = ContentRoot.Find();
@@ -103,7 +116,9 @@ public sealed class AppProcessTests : IDisposable
         return at;
     }
 
-    private (int Exit, string Output, string Errors) Run(params string[] args)
+    private (int Exit, string Output, string Errors) Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
+
+    private (int Exit, string Output, string Errors) Run(Dictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -120,6 +135,11 @@ public sealed class AppProcessTests : IDisposable
         // Crash reports and logs of these runs stay in the scratch folder.
         start.Environment["XDG_STATE_HOME"] = Path.Combine(_scratch, "state");
         start.Environment["SLINGSTRIKE_CONTENT"] = null;
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
