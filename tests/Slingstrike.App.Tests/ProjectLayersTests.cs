@@ -42,7 +42,9 @@ public sealed class ProjectLayersTests
         [Robustness] = ([Engine, Utils, Game, App], []),
         // The long fuzz runs.
         ["Fuzz"] = ([Engine, Utils, Game, App, Robustness], []),
-        ["Slingstrike.Robustness.Tests"] = ([Engine, Utils, Game, App, Robustness], TestPackages),
+        ["Slingstrike.Robustness.Tests"] = ([Engine, Utils, Game, App, Robustness, "Slingstrike.SaveWriter"], TestPackages),
+        // Plays the game on a data folder until the save tests kill it.
+        ["Slingstrike.SaveWriter"] = ([Engine, Utils, Game, App], []),
     };
 
     public static TheoryData<string> Projects() => [.. ProjectFiles().Select(Path.GetFileNameWithoutExtension).OfType<string>()];
