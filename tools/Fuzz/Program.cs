@@ -8,7 +8,8 @@ using Slingstrike.Robustness;
 const string usage = """
     Fuzz SUITE [--cases N] [--run-seed S] [--seed S]
       SUITE is content (mutated content files through validation, loading, hot reload and play), replay (mutated
-      replay files through the reader and the headless player) or pointer (random pointer storms into a running level).
+      replay files through the reader and the headless player), replay-window (the same files through the app's
+      window, on DISPLAY or an Xvfb of its own) or pointer (random pointer storms into a running level).
       --cases N runs N cases (default 500) whose seeds come from --run-seed (default 1); --seed S runs the one case S.
       Prints each failing case and fuzz.SUITE.cases / fuzz.SUITE.failed; exits 1 when any case failed.
     """;
@@ -60,6 +61,19 @@ switch (suite)
         run = replayFuzz.Run;
         hung = () => replayFuzz.Hung;
         break;
+    case "replay-window":
+        var display = XvfbDisplay.Open(out var problem);
+        if (display is null)
+        {
+            Console.Error.WriteLine($"Fuzz: {problem}");
+            return 2;
+        }
+
+        var windowCases = new ReplayFuzz(ContentLibrary.Open(ContentRoot.Find(), Slingstrike.Content.GameAssemblies.all));
+        owner = new Owned(windowCases, display);
+        run = new WindowReplayFuzz(windowCases, Path.Combine(AppContext.BaseDirectory, "Slingstrike.App.dll"), display.Name).Run;
+        hung = () => false;
+        break;
     case "pointer":
         var storm = new PointerStorm(ContentLibrary.Open(ContentRoot.Find(), Slingstrike.Content.GameAssemblies.all));
         run = storm.Run;
@@ -100,3 +114,15 @@ Console.WriteLine($"fuzz.{suite}.cases: {total}");
 Console.WriteLine($"fuzz.{suite}.failed: {failed}");
 Console.WriteLine($"fuzz.{suite}.seconds: {Stopwatch.GetElapsedTime(started).TotalSeconds:0.0}");
 return failed == 0 ? 0 : 1;
+
+// Disposes a suite's parts together.
+internal sealed class Owned(params IDisposable[] parts) : IDisposable
+{
+    public void Dispose()
+    {
+        foreach (var part in parts)
+        {
+            part.Dispose();
+        }
+    }
+}
