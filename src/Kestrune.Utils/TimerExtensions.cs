@@ -11,6 +11,13 @@ public static class TimerExtensions
     public static TimedRoutine ExecuteAfter(this Behaviour mb, float time, Action? task) =>
         mb.StartRoutine(mb.ExecuteAfterRoutine(time, task));
 
+    /// <summary>
+    /// The same delay, without allocating when <paramref name="reuse"/> is an earlier one of this host that has ended:
+    /// that routine is started again and returned. Otherwise a new one is started.
+    /// </summary>
+    public static TimedRoutine ExecuteAfter(this Behaviour mb, float time, Action? task, TimedRoutine? reuse) =>
+        mb.StartDelay(time, task, reuse);
+
     /// <summary>Calls <paramref name="task"/> every <paramref name="interval"/> seconds of game time while the host stays active and enabled; the first call comes one interval from now.</summary>
     public static TimedRoutine RepeatEvery(this Behaviour mb, float interval, Action? task) =>
         mb.StartRoutine(mb.RepeatEveryRoutine(interval, task));

@@ -9,10 +9,12 @@ public sealed class CommandLine
           --level N                 start at level N (1 is the first) and keep it as the reached level
           --record FILE             record the session's input and frame times to FILE on close
           --replay FILE             play a recorded FILE (in the window, or with --headless)
-          --headless                with --replay: no window; prints 'result: won|lost|timeout' and
+          --headless                with --replay: no window; prints 'result: won|lost|timeout', the
+                                    popups that opened, the coins and the analytics events, and
                                     exits 0, 1 or 3 (timeout after 60 s of play; 2 for a bad file)
           --screenshot PATH         render, save a PNG to PATH and exit
           --frames N                frames to render before the screenshot (default 60)
+          --debug-view              start with the debug view on (colliders, triggers, routes, splines; F3 toggles it)
           --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR)
           --content DIR             read scenes, templates and assets from DIR (also SLINGSTRIKE_CONTENT)
           --validate-content        check every content file, print each fault and exit (1 when any)
@@ -34,6 +36,8 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
 
     public int Frames { get; private set; } = 60;
+
+    public bool DebugView { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -81,6 +85,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     result.Headless = true;
+                    break;
+                case "--debug-view":
+                    result.DebugView = true;
                     break;
                 case "--version":
                     result.ShowVersion = true;

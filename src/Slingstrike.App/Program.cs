@@ -3,7 +3,9 @@ using Slingstrike.App.Replays;
 using Slingstrike.App;
 using Slingstrike.Controllers;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Devices;
 using Slingstrike.Engine.Diagnostics;
+using Slingstrike.Engine.Gallery;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Raylib.Audio;
 using Slingstrike.Engine.Raylib.Rendering;
@@ -111,7 +113,7 @@ Log.AddSink(new ConsoleLogSink());
 Log.AddSink(logFile);
 
 var scene = options.Scene ?? ReplayPlayer.GameScene;
-var sceneNames = Scenes.Names.Concat(content.SceneNames).Distinct().Order(StringComparer.Ordinal).ToList();
+var sceneNames = GalleryScenes.Names.Concat(content.SceneNames).Distinct().Order(StringComparer.Ordinal).ToList();
 if (!sceneNames.Contains(scene))
 {
     Console.Error.WriteLine($"slingstrike: there is no scene '{scene}'; the scenes are: {string.Join(", ", sceneNames)}.");
@@ -135,10 +137,12 @@ try
     using var engine = new EngineHost(new EngineOptions
     {
         Preferences = new PreferenceStore(Path.Combine(dataDir, "prefs.json")),
+        Analytics = AnalyticsFile.In(dataDir),
         Audio = audio,
     });
-    Scenes.RegisterAll(engine);
+    GalleryScenes.RegisterAll(engine);
     engine.UseContent(content);
+    DebugView.Of(engine).Enabled = options.DebugView;
     using var watcher = replay is null ? WatchContent(engine, content) : null;
     var level = replay?.Level ?? options.Level;
     if (level is not null)

@@ -52,15 +52,11 @@ public static class DesktopRunner
                 // Alt+Enter belongs to the window: its Enter never reaches the game, up to its release.
                 fullscreenChord = (fullscreenChord || (altHeld && enterPressed)) &&
                                   (RL.IsKeyDown(KeyboardKey.Enter) || RL.IsKeyDown(KeyboardKey.KpEnter));
-                foreach (var (native, key) in KeyMap.Keys)
-                {
-                    var down = focused && RL.IsKeyDown(native) && !(key == Key.Enter && fullscreenChord);
-                    host.Input.SetKey(key, down);
-                }
-
+                // A replay brings its own keys and pointer; the window's join in once it has run out.
                 var scripted = options.ScriptedFrame?.Invoke(host);
                 if (scripted is null)
                 {
+                    PollKeys(host.Input, focused, fullscreenChord);
                     pointer.Poll(host.Input, height, scale, focused);
                 }
 
@@ -91,6 +87,34 @@ public static class DesktopRunner
         }
 
         return 0;
+    }
+
+    // Several window keys can stand for one engine key (both Enter keys): it is down while any of them is.
+    private static void PollKeys(InputState input, bool focused, bool fullscreenChord)
+    {
+        var keys = KeyMap.Keys;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = keys[i].Key;
+            var first = true;
+            for (var j = 0; j < i; j++)
+            {
+                first &= keys[j].Key != key;
+            }
+
+            if (!first)
+            {
+                continue;
+            }
+
+            var down = false;
+            for (var j = i; j < keys.Length; j++)
+            {
+                down |= keys[j].Key == key && RL.IsKeyDown(keys[j].Native);
+            }
+
+            input.SetKey(key, focused && down && !(key == Key.Enter && fullscreenChord));
+        }
     }
 
     /// <summary>Throws <see cref="DisplayUnavailableException"/> when the window would find no display it can open.</summary>

@@ -15,6 +15,7 @@ internal static class KeyMap
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
         (KeyboardKey.LeftAlt, Key.LeftAlt),

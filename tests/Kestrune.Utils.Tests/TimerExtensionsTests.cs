@@ -1,4 +1,5 @@
 using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Routines;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Timing;
 
@@ -83,6 +84,105 @@ public sealed class TimerExtensionsTests : IDisposable
 
         Assert.False(fired);
         Assert.False(handle.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(0.5f, 120)]
+    public void ExecuteAfterReusingAnEndedDelayStartsThatSameRoutineWithTheSameTiming(float timeScale, int expectedFrames)
+    {
+        Time.TimeScale = timeScale;
+        var calls = 0;
+        var first = _host.ExecuteAfter(1f, () => calls++, reuse: null);
+        FramesUntil(() => calls == 1, 2000);
+        Assert.False(first.IsRunning);
+
+        var again = _host.ExecuteAfter(1f, () => calls += 10, reuse: first);
+
+        Assert.Same(first, again);
+        Assert.InRange(FramesUntil(() => calls == 11, 2000), expectedFrames - 1, expectedFrames + 1);
+        _runner.RunSeconds(3);
+        Assert.Equal(11, calls);
+    }
+
+    [Theory]
+    [InlineData("still running")]
+    [InlineData("another host's")]
+    public void ExecuteAfterReusingADelayItMayNotTakeStartsASecondOne(string which)
+    {
+        var calls = 0;
+        var other = new SceneObject("other").AddComponent<Probe>();
+        var earlier = which == "still running" ? _host.ExecuteAfter(1f, () => calls++, reuse: null) : other.ExecuteAfter(0f, null, reuse: null);
+        _runner.RunFrame();
+
+        var second = _host.ExecuteAfter(0.5f, () => calls++, reuse: earlier);
+        _runner.RunSeconds(1.5);
+
+        Assert.NotSame(earlier, second);
+        Assert.Equal(which == "still running" ? 2 : 1, calls);
+    }
+
+    [Fact]
+    public void ADelayEndedByDeactivationNeverFiresAndStartsAgainOnceReactivated()
+    {
+        var calls = new List<string>();
+        var handle = _host.ExecuteAfter(1f, () => calls.Add("first"), reuse: null);
+        _runner.RunSeconds(0.5);
+        _host.SceneObject.SetActive(false);
+        _host.SceneObject.SetActive(true);
+
+        var again = _host.ExecuteAfter(1f, () => calls.Add("second"), reuse: handle);
+        _runner.RunSeconds(3);
+
+        Assert.Same(handle, again);
+        Assert.Equal(["second"], calls);
+    }
+
+    [Fact]
+    public void ADelayStartedAgainFromItsOwnTaskFiresOnceMorePerStart()
+    {
+        _runner.FrameTime = ExactFrameTime;
+        var times = new List<float>();
+        TimedRoutine? handle = null;
+        void Task()
+        {
+            times.Add(Time.Elapsed);
+            if (times.Count < 3)
+            {
+                handle = _host.ExecuteAfter(0.5f, Task, handle);
+            }
+        }
+
+        handle = _host.ExecuteAfter(0.5f, Task, reuse: null);
+        _runner.RunSeconds(3);
+
+        Assert.Equal([0.5f, 1f, 1.5f], times);
+    }
+
+    [Fact]
+    public void ReusingEndedDelaysAllocatesNothing()
+    {
+        var calls = 0;
+        Action task = () => calls++;
+        var handle = _host.ExecuteAfter(0f, task, reuse: null);
+        _runner.RunFrames(120);
+
+        // The smallest of a few rounds: a real per-call allocation shows in every round, a one-off runtime one in one.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                handle = _host.ExecuteAfter(0f, task, handle);
+                _runner.RunFrame();
+            }
+
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, fewest);
+        Assert.Equal(301, calls);
     }
 
     [Fact]

@@ -5,10 +5,10 @@ public sealed class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--version", "--help", "--scene", "gallery/ui", "--screenshot", "out.png", "--frames", "30", "--content", "/tmp/c", "--validate-content"]);
+        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--version", "--help", "--scene", "gallery/ui", "--screenshot", "out.png", "--frames", "30", "--content", "/tmp/c", "--validate-content", "--debug-view"]);
         Assert.Equal(("/tmp/x", true, true), (options.DataDir, options.ShowVersion, options.ShowHelp));
         Assert.Equal(("/tmp/c", true), (options.ContentDir, options.ValidateContent));
-        Assert.Equal(("gallery/ui", "out.png", 30), (options.Scene, options.ScreenshotPath, options.Frames));
+        Assert.Equal(("gallery/ui", "out.png", 30, true), (options.Scene, options.ScreenshotPath, options.Frames, options.DebugView));
     }
 
     [Fact]
@@ -25,7 +25,7 @@ public sealed class CommandLineTests
     public void NoArgumentsMeanDefaults()
     {
         var options = CommandLine.Parse([]);
-        Assert.Equal((null, false, false), (options.DataDir, options.ShowVersion, options.ShowHelp));
+        Assert.Equal((null, false, false, false), (options.DataDir, options.ShowVersion, options.ShowHelp, options.DebugView));
     }
 
     [Theory]

@@ -49,6 +49,12 @@ public sealed class LevelLayoutTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(11)]
     public void TheFullestLaunchAtTheFarEndStopsAtItsWall(int level)
     {
         using var runner = StartLevel(level, out var body);

@@ -49,6 +49,49 @@ public sealed class PlaythroughTests
     }
 
     [Fact]
+    public void LevelOnesReplayWinsPressesTheNextButtonAndLeavesTheRewardInTheWalletAndLevelTwoInTheScene()
+    {
+        var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", "level-1.replay"));
+        var preferences = PreferenceStore.InMemory();
+
+        var run = ReplayPlayer.Run(replay, Content, preferences);
+
+        Assert.Equal(ReplayOutcome.Won, run.Outcome);
+        Assert.Equal(["level-completed"], run.Popups);
+        Assert.Equal(RewardOf(1), run.Coins);
+        Assert.Equal("Level 2", run.LevelAtEnd);
+        Assert.Equal(1, preferences.GetInt(LevelController.LevelIndexKey));
+        Assert.Equal(["Level Started {\"Level\":\"1\"}", "Level Completed {\"Level\":\"1\"}"], run.Analytics.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void TheHeadlessRunPrintsWhatWasOnScreenAndFilesTheEventsInItsDataFolder()
+    {
+        var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", "level-1.replay"));
+        var folder = Directory.CreateTempSubdirectory("slingstrike-headless-").FullName;
+        try
+        {
+            var output = new StringWriter();
+
+            var errors = new StringWriter();
+
+            var exit = HeadlessReplay.Run(replay, Content, folder, output, errors);
+
+            Assert.Equal((0, string.Empty), (exit, errors.ToString()));
+            Assert.Equal(
+                ["result: won", "popup: level-completed", $"coins: {RewardOf(1)}", "analytics: Level Started {\"Level\":\"1\"}", "analytics: Level Completed {\"Level\":\"1\"}"],
+                output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.TrimEnd('\r')));
+            var filed = File.ReadAllLines(Path.Combine(folder, "analytics.jsonl")).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString());
+            Assert.Equal(["Level Started", "Level Completed"], filed);
+            Assert.Equal(1, new PreferenceStore(Path.Combine(folder, "prefs.json")).GetInt(LevelController.LevelIndexKey));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void EveryListedLevelHasAReplay()
     {
         var levels = ListedLevels();
@@ -59,6 +102,14 @@ public sealed class PlaythroughTests
 
         Assert.True(levels.Count >= 4, $"only {levels.Count} levels listed");
         Assert.True(missing.Count == 0, $"levels without a replay: {string.Join(", ", missing)}");
+    }
+
+    // What winning level N pays, as its file says.
+    private static double RewardOf(int level)
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot.Find(), ListedLevels()[level - 1])));
+        return file.RootElement.GetProperty("root").GetProperty("components").EnumerateArray()
+            .Single(c => c.GetProperty("type").GetString() == "Level").GetProperty("fields").GetProperty("reward").GetProperty("amount").GetDouble();
     }
 
     // The level files the game scene's LevelController plays, in order.

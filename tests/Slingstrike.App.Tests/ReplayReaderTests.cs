@@ -11,17 +11,19 @@ public sealed class ReplayReaderTests
     [Fact]
     public void ReadsTheHeaderEventsAndFrameRunsAndWritesThemBackTheSame()
     {
-        var text = Header + "# a comment\n\nscreen 540 960 1.5\nfocus off\ndown 10.5 20\nmove 11 -3\nframes 3 0.016666666666666666\nup 11 -3\nframe 0.25\n";
+        var text = Header + "# a comment\n\nscreen 540 960 1.5\nfocus off\ndown 10.5 20\nmove 11 -3\nframes 3 0.016666666666666666\nup 11 -3\nkey Enter down\nkey R down\nframe 0.25\nkey Enter up\nframe 0.25\n";
 
         var replay = ReplayReader.Read(new StringReader(text), "x.replay");
 
-        Assert.Equal((2, 7ul, 4), (replay.Level, replay.Seed, replay.Frames.Count));
+        Assert.Equal((2, 7ul, 5), (replay.Level, replay.Seed, replay.Frames.Count));
         var first = replay.Frames[0];
         Assert.Equal((new ReplayScreen(540, 960, 1.5f), (bool?)false), (first.Screen, first.Focus));
         Assert.Equal([new PointerEvent(PointerEventKind.Down, new Vector2(10.5f, 20f)), new PointerEvent(PointerEventKind.Move, new Vector2(11f, -3f))], first.Pointers);
         Assert.True(replay.Frames[1].IsQuiet && replay.Frames[2].IsQuiet);
         Assert.Equal(1.0 / 60.0, replay.Frames[2].Time);
         Assert.Equal(PointerEventKind.Up, Assert.Single(replay.Frames[3].Pointers).Kind);
+        Assert.Equal([new KeyEvent(Key.Enter, true), new KeyEvent(Key.R, true)], replay.Frames[3].Keys);
+        Assert.Equal([new KeyEvent(Key.Enter, false)], replay.Frames[4].Keys);
 
         var written = new StringWriter();
         ReplayWriter.Write(replay, written);
@@ -52,6 +54,12 @@ public sealed class ReplayReaderTests
     [InlineData(Header + "screen 540 960 0.001\n", 4, "'0.001' is not a display scale (from 0.25 to 8)")]
     [InlineData(Header + "frames 600000 0.1\nframes 600000 0.1\n", 5, "more frames than a replay holds (at most 1000000 in all)")]
     [InlineData(Header + "frames 2000000000 0\n", 4, "more frames than a replay holds")]
+    [InlineData(Header + "key Enter\n", 4, "'key' takes 2 value(s): key NAME down|up")]
+    [InlineData(Header + "key Return down\n", 4, "'Return' is not a key this game knows (Escape, Enter")]
+    [InlineData(Header + "key None down\n", 4, "'None' is not a key this game knows")]
+    [InlineData(Header + "key 3 down\n", 4, "'3' is not a key this game knows")]
+    [InlineData(Header + "key Space pressed\n", 4, "a key goes 'down' or 'up', not 'pressed'")]
+    [InlineData(Header + "frame 0.1\nkey R down\n", 5, "events after the last frame")]
     public void AFaultNamesTheFileAndLine(string text, int line, string problem)
     {
         var error = Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(new StringReader(text), "bad.replay"));

@@ -21,7 +21,7 @@ public sealed class ReplayRecordingTests
             var recorder = new ReplayRecorder(host, level: 1);
             host.AddSystem(recorder);
             ReplayPlayer.Start(host, 1);
-            // Uneven frame times, a resize and a focus loss mid-aim, as a real window gives them.
+            // Uneven frame times, a resize, a restart by key and a focus loss mid-aim, as a real window gives them.
             var times = new[] { 0.016, 0.021, 0.009, 0.033, 0.017 };
             for (var i = 0; i < 150; i++)
             {
@@ -30,6 +30,8 @@ public sealed class ReplayRecordingTests
                     case 0: host.Screen.Resize(500, 900, 1.25f); break;
                     case 5: host.Input.Queue(new PointerEvent(PointerEventKind.Down, new Vector2(250f, 300f))); break;
                     case 7: host.Input.Queue(new PointerEvent(PointerEventKind.Move, new Vector2(280f, 360f))); break;
+                    case 12: host.Input.SetKey(Key.R, true); break;
+                    case 14: host.Input.SetKey(Key.R, false); break;
                     case 20: host.SetFocus(false); break;
                     case 25: host.SetFocus(true); break;
                     case 30: host.Input.Queue(new PointerEvent(PointerEventKind.Down, new Vector2(250f, 300f))); break;
@@ -48,6 +50,7 @@ public sealed class ReplayRecordingTests
         ReplayWriter.Write(recorded, text);
         var replay = ReplayReader.Read(new StringReader(text.ToString()), "round-trip.replay");
         Assert.Equal((99ul, 150), (replay.Seed, replay.Frames.Count));
+        Assert.Equal([new KeyEvent(Key.R, true), new KeyEvent(Key.R, false)], replay.Frames.SelectMany(f => f.Keys));
         Assert.True(Vector3.Distance(new Vector3(0f, 0.7f, -4f), recordedAt) > 1f, "the launch did not move the character");
         Assert.Equal(recordedAt, PlayBack(replay, content));
     }

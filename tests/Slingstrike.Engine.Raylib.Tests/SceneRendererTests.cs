@@ -112,6 +112,28 @@ public sealed class SceneRendererTests
         AssertColour(new Color(red, green, blue), shot.At(shot.Width / 2, shot.Height / 2), tolerance: 8);
     }
 
+    // A red quad behind a blue wall: hidden as usual, or showing through at its see-through share; where nothing
+    // covers it, it is drawn whole either way.
+    [SkippableTheory]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(0.5f, 0.5f, 0f, 0.5f)]
+    [InlineData(1f, 1f, 0f, 0f)]
+    public void ASeeThroughSurfaceShowsItsHiddenPartAtItsShareAndTheRestWhole(float seeThrough, float red, float green, float blue)
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        var shot = Shot.Take("see-through", _ =>
+        {
+            RenderScene.Camera(Vector3.Zero, Vector3.Zero);
+            var arrow = RenderScene.Unlit(Color.Red);
+            arrow.SeeThrough = seeThrough;
+            RenderScene.Prop(Primitives.Quad, arrow, new Vector3(1f, 0, 10), new Vector3(4, 2, 1));
+            RenderScene.Prop(Primitives.Quad, RenderScene.Unlit(Color.Blue), new Vector3(-1f, 0, 6), new Vector3(2.4f, 6, 1));
+        });
+
+        AssertColour(new Color(red, green, blue), shot.At(shot.Width / 2 - 20, shot.Height / 2), tolerance: 8);
+        AssertColour(Color.Red, shot.At(shot.Width / 2 + 60, shot.Height / 2), tolerance: 8);
+    }
+
     // Looking straight down at a box on a plane; the shadow must lie on the side the light travels to.
     // Both shadow filters: the fast one is what software GL gets, the soft one what a GPU gets.
     [SkippableTheory]

@@ -6,7 +6,7 @@ namespace ReplaySearch;
 
 /// <summary>
 /// Turns launches into a replay a player could have made in the 540 × 960 window: a press, a drag over four frames,
-/// a short hold while the arrow turns, the release, and a second of flight before the next press.
+/// a short hold while the arrow turns, the release, and a second of flight (or the launch's own wait) before the next press.
 /// </summary>
 internal static class LaunchReplay
 {
@@ -23,9 +23,7 @@ internal static class LaunchReplay
 
     private static readonly Vector2 Press = new(270f, 400f);
 
-    public static int FramesPerLaunch(int settleFrames) => 1 + DragFrames + HoldFrames + 1 + settleFrames;
-
-    /// <summary>The launches, each followed by <paramref name="settleFrames"/>, and <paramref name="tailFrames"/> more at the end.</summary>
+    /// <summary>The launches, each followed by its own wait or <paramref name="settleFrames"/>, and <paramref name="tailFrames"/> more at the end.</summary>
     public static Replay Build(int level, ulong seed, IReadOnlyList<Launch> launches, int settleFrames, int tailFrames = 0)
     {
         var frames = new List<ReplayFrame>();
@@ -44,7 +42,7 @@ internal static class LaunchReplay
 
             Quiet(frames, HoldFrames);
             Event(frames, PointerEventKind.Up, Press + drag);
-            Quiet(frames, settleFrames);
+            Quiet(frames, launch.Settle ?? settleFrames);
         }
 
         Quiet(frames, tailFrames);

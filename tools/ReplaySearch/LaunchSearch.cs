@@ -22,8 +22,8 @@ internal sealed class LaunchSearch(ContentLibrary content, int level, ulong seed
                     List<Launch> launches = [.. line, candidate];
                     // A line is scored where the next launch would start, but may still end the level in the tail.
                     var replay = LaunchReplay.Build(level, seed, launches, settings.SettleFrames, settings.TailFrames);
-                    var state = LevelProbe.Play(replay, content, replay.Frames.Count - settings.TailFrames);
-                    if (state.Outcome == settings.Want)
+                    var state = LevelProbe.Play(replay, content, replay.Frames.Count - settings.TailFrames, groundedOnly: settings.GroundedOnly);
+                    if (state.Outcome == settings.Want && state.Coins >= settings.MinCoins)
                     {
                         // Keep a little of the recording past the outcome, so its frame falls inside it.
                         var frames = Math.Min(replay.Frames.Count, state.Frames + 30);

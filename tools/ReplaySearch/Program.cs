@@ -9,12 +9,15 @@ using Slingstrike.Engine.Content;
 // says where they leave the level. Run from the repository: dotnet run -c Release --project tools/ReplaySearch -- --help
 const string usage = """
     ReplaySearch --level N [--want won|lost] [--out FILE] [--seed N] [--toward X Z] [--beam N] [--launches N]
-                 [--settle FRAMES] [--tail FRAMES] [--content DIR] [--play "HEADING:STRENGTH ..."]
-      Launches are a heading in degrees clockwise from straight ahead and a strength 0..1. The search tries every
-      15 degrees at strengths 0.35, 0.6 and 1, keeps the best --beam lines after each launch and writes the first
-      replay that ends the level the wanted way, counting an end within --tail frames after the last launch.
-      Winning is scored by enemies down and the distance over the floor to the next target (a higher target costs
-      more); losing by the height reached and the distance to the point --toward (X Z on the floor).
+                 [--settle FRAMES] [--waits F,F,...] [--grounded] [--min-coins N] [--tail FRAMES] [--content DIR]
+                 [--play "HEADING:STRENGTH[:FRAMES] ..."]
+      Launches are a heading in degrees clockwise from straight ahead and a strength 0..1, optionally with the frames
+      of play after it. The search tries every 15 degrees at strengths 0.35, 0.6 and 1 (each with every wait of
+      --waits, for levels on timers), keeps the best --beam lines after each launch and writes the first replay that
+      ends the level the wanted way, counting an end within --tail frames after the last launch. --grounded presses
+      only while the character stands on something; --min-coins wants a win that picked up that many coins.
+      Winning is scored by enemies down, coins picked up and the distance over the floor to the next target (a
+      higher target costs more); losing by the height reached and the distance to the point --toward (X Z on the floor).
     """;
 
 int? level = null;
@@ -28,6 +31,9 @@ var settle = 61;
 var tail = 180;
 string? contentDir = null;
 string? play = null;
+int[] waits = [];
+var grounded = false;
+var minCoins = 0;
 try
 {
     for (var i = 0; i < args.Length; i++)
@@ -46,6 +52,9 @@ try
             case "--settle": settle = int.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--tail": tail = int.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--content": contentDir = Next(); break;
+            case "--waits": waits = [.. Next().Split(',').Select(w => int.Parse(w, CultureInfo.InvariantCulture))]; break;
+            case "--grounded": grounded = true; break;
+            case "--min-coins": minCoins = int.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--play": play = Next(); break;
             case "--help": Console.WriteLine(usage); return 0;
             default: throw new FormatException($"unknown argument {args[i]}");
@@ -63,7 +72,8 @@ catch (FormatException error)
     return 2;
 }
 
-var content = ContentLibrary.Open(contentDir ?? ContentRoot.Find(), GameAssemblies.all);
+// The repository's own content when run from it, not the copy in the build output, so an edited level is searched as it is now.
+var content = ContentLibrary.Open(contentDir ?? ContentRoot.SearchUp(Environment.CurrentDirectory) ?? ContentRoot.Find(), GameAssemblies.all);
 if (seed == 0)
 {
     seed = (ulong)(24300 + level.Value);
@@ -73,8 +83,8 @@ if (play is not null)
 {
     var launches = play.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Launch.Parse).ToList();
     var replay = LaunchReplay.Build(level.Value, seed, launches, settle, tail);
-    var state = LevelProbe.Play(replay, content);
-    Console.WriteLine($"outcome {state.Outcome?.ToString() ?? "none"} at frame {state.Frames}, {state.DeadEnemies}/{state.Enemies} enemies down, character at {state.Character?.ToString() ?? "gone"}");
+    var state = LevelProbe.Play(replay, content, groundedOnly: grounded);
+    Console.WriteLine($"outcome {state.Outcome?.ToString() ?? "none"} at frame {state.Frames}, {state.DeadEnemies}/{state.Enemies} enemies down, {state.Coins} coins, character at {state.Character?.ToString() ?? "gone"}");
     if (output is not null)
     {
         ReplayWriter.Save(replay, output);
@@ -88,13 +98,21 @@ foreach (var strength in new[] { 0.35f, 0.6f, 1f })
 {
     for (var heading = -180; heading < 180; heading += 15)
     {
-        candidates.Add(new Launch(heading, strength));
+        if (waits.Length == 0)
+        {
+            candidates.Add(new Launch(heading, strength));
+        }
+
+        foreach (var wait in waits)
+        {
+            candidates.Add(new Launch(heading, strength, wait));
+        }
     }
 }
 
-var settings = new SearchSettings(want, candidates, settle, tail, beam, maxLaunches);
+var settings = new SearchSettings(want, candidates, settle, tail, beam, maxLaunches, grounded, minCoins);
 Func<LevelState, float> score = want == ReplayOutcome.Won
-    ? s => s.Character is { } at && s.Target is { } target ? (s.DeadEnemies * 100f) - Across(at, target) - (3f * MathF.Max(0f, target.Y - at.Y + 0.7f)) : s.DeadEnemies * 100f
+    ? s => (s.Character is { } at && s.Target is { } target ? (s.DeadEnemies * 100f) - Across(at, target) - (3f * MathF.Max(0f, target.Y - at.Y + 0.7f)) : s.DeadEnemies * 100f) + (2f * (float)s.Coins)
     : s => s.Character is { } at ? (5f * at.Y) - Vector2.Distance(new Vector2(at.X, at.Z), toward ?? Vector2.Zero) : float.MinValue;
 var found = new LaunchSearch(content, level.Value, seed, settings, score).Run(Console.Out);
 if (found is not { } result)

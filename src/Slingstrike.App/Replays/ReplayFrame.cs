@@ -2,7 +2,7 @@ using Slingstrike.Engine.Inputs;
 
 namespace Slingstrike.App.Replays;
 
-/// <summary>One engine frame of a replay: its real time, and the window changes and pointer events taken before it.</summary>
+/// <summary>One engine frame of a replay: its real time, and the window changes, pointer events and keys taken before it.</summary>
 public sealed class ReplayFrame(double time)
 {
     public double Time { get; } = time;
@@ -15,5 +15,7 @@ public sealed class ReplayFrame(double time)
 
     public List<PointerEvent> Pointers { get; } = [];
 
-    public bool IsQuiet => Screen is null && Focus is null && Pointers.Count == 0;
+    public List<KeyEvent> Keys { get; } = [];
+
+    public bool IsQuiet => Screen is null && Focus is null && Pointers.Count == 0 && Keys.Count == 0;
 }

@@ -68,7 +68,7 @@ public static class ReplayReader
                 continue;
             }
 
-            var isEvent = words[0] is "screen" or "focus" or "down" or "move" or "up";
+            var isEvent = words[0] is "screen" or "focus" or "down" or "move" or "up" or "key";
             if ((isEvent || words[0] is "frame" or "frames") && (level is null || seed is null))
             {
                 throw line.Fault($"'{words[0]}' before the header is complete: 'level' and 'seed' come first");
@@ -112,10 +112,24 @@ public static class ReplayReader
                     };
                     if (++events > MaxEvents)
                     {
-                        throw line.Fault($"more pointer events than a replay holds (at most {MaxEvents})");
+                        throw line.Fault($"more pointer and key events than a replay holds (at most {MaxEvents})");
                     }
 
                     pending.Pointers.Add(new PointerEvent(kind, new Vector2(line.Float(1), line.Float(2))));
+                    break;
+                case "key":
+                    line.Count(2, "key NAME down|up");
+                    if (++events > MaxEvents)
+                    {
+                        throw line.Fault($"more pointer and key events than a replay holds (at most {MaxEvents})");
+                    }
+
+                    pending.Keys.Add(new KeyEvent(line.KeyName(1), words[2] switch
+                    {
+                        "down" => true,
+                        "up" => false,
+                        _ => throw line.Fault($"a key goes 'down' or 'up', not '{words[2]}'"),
+                    }));
                     break;
                 case "frame":
                     line.Count(1, "frame SECONDS");
@@ -178,6 +192,7 @@ public static class ReplayReader
     {
         var frame = new ReplayFrame(time) { Screen = pending.Screen, Focus = pending.Focus };
         frame.Pointers.AddRange(pending.Pointers);
+        frame.Keys.AddRange(pending.Keys);
         return frame;
     }
 
@@ -231,6 +246,11 @@ public static class ReplayReader
             float.TryParse(Words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
                 ? value
                 : throw Fault($"'{Words[index]}' is not a number");
+
+        public Key KeyName(int index) =>
+            !char.IsDigit(Words[index][0]) && Enum.TryParse<Key>(Words[index], ignoreCase: false, out var key) && key != Key.None && Enum.IsDefined(key)
+                ? key
+                : throw Fault($"'{Words[index]}' is not a key this game knows ({string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
 
         public double Time(int index) =>
             double.TryParse(Words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= 0

@@ -3,7 +3,7 @@ using Slingstrike.Engine.Hosting;
 namespace Slingstrike.App.Replays;
 
 /// <summary>
-/// Records what drives the game each frame (its real time, the window's size and focus, the pointer events) as a
+/// Records what drives the game each frame (its real time, the window's size and focus, the pointer events and keys) as a
 /// replay. Everything it reads is fixed before the frame's first step, so playing it back feeds the same frame.
 /// </summary>
 public sealed class ReplayRecorder(EngineHost host, int level) : EngineSystem
@@ -28,6 +28,7 @@ public sealed class ReplayRecorder(EngineHost host, int level) : EngineSystem
         }
 
         frame.Pointers.AddRange(host.Input.FrameEvents);
+        frame.Keys.AddRange(host.Input.FrameKeyEvents);
         Replay.Frames.Add(frame);
     }
 }

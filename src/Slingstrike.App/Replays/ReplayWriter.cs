@@ -65,6 +65,11 @@ public static class ReplayWriter
             };
             output.WriteLine($"{kind} {Number(pointer.Position.X)} {Number(pointer.Position.Y)}");
         }
+
+        foreach (var key in frame.Keys)
+        {
+            output.WriteLine($"key {key.Key} {(key.Down ? "down" : "up")}");
+        }
     }
 
     // Shortest text that reads back to the same bits.

@@ -4,11 +4,15 @@ namespace Slingstrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What Raylib does not tell about the GL driver or does not offer, asked of the system's GL library directly
-/// (glGetString and glFlush are GL 1.0, which every such library exports).
+/// (glGetString, glFlush and glDepthFunc are GL 1.0, which every such library exports).
 /// </summary>
 internal static unsafe class GlNative
 {
     private const int Renderer = 0x1F01;
+
+    /// <summary>glDepthFunc's choices that the renderer uses.</summary>
+    public const int DepthLessOrEqual = 0x0203;
+    public const int DepthGreater = 0x0204;
 
     // Rasterizers that run on the CPU: every pixel and every sample costs processor time.
     private static readonly string[] SoftwareRenderers =
@@ -17,6 +21,7 @@ internal static unsafe class GlNative
     private static readonly nint Library = LoadLibrary();
     private static readonly delegate* unmanaged<int, byte*> GetStringPointer = (delegate* unmanaged<int, byte*>)Export("glGetString");
     private static readonly delegate* unmanaged<void> FlushPointer = (delegate* unmanaged<void>)Export("glFlush");
+    private static readonly delegate* unmanaged<int, void> DepthFuncPointer = (delegate* unmanaged<int, void>)Export("glDepthFunc");
 
     /// <summary>The current context's renderer ("llvmpipe (LLVM 15.0.6, 256 bits)"), or null when it cannot be asked.</summary>
     public static string? RendererName()
@@ -39,6 +44,15 @@ internal static unsafe class GlNative
         if (FlushPointer != null)
         {
             FlushPointer();
+        }
+    }
+
+    /// <summary>Which depths pass the depth test (Raylib offers no call for it).</summary>
+    public static void DepthFunc(int function)
+    {
+        if (DepthFuncPointer != null)
+        {
+            DepthFuncPointer(function);
         }
     }
 

@@ -106,6 +106,53 @@ public sealed partial class SceneRenderer
 
     private void DrawTransparent(FrameSetup frame, in Lighting lighting) => DrawRuns(_transparent, null, frame, lighting, opaque: false);
 
+    // The parts of see-through surfaces that nearer ones hide, drawn again only where the depth test fails (something
+    // is in front), faintly, blended and writing no depth: transparent ones first, as they lie under the opaque.
+    private void DrawHidden(FrameSetup frame, in Lighting lighting)
+    {
+        if (!HasSeeThrough(_opaque) && !HasSeeThrough(_transparent))
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        GlNative.DepthFunc(GlNative.DepthGreater);
+        BindLighting(frame, lighting);
+        DrawHiddenOf(_transparent, null, lighting);
+        DrawHiddenOf(_opaque, _mergedOpaque, lighting);
+        GlNative.DepthFunc(GlNative.DepthLessOrEqual);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void DrawHiddenOf(List<DrawItem> items, MergedGeometry? merged, in Lighting lighting)
+    {
+        for (int i = 0, count; i < items.Count; i += count)
+        {
+            count = RunLength(items, i, sameMaterial: true);
+            var material = items[i].Material!;
+            if (material.SeeThrough > 0f)
+            {
+                UseMaterial(items[i], lighting, opaque: false, alphaScale: material.SeeThrough);
+                DrawCalls += DrawRun(items[i], count, merged);
+            }
+        }
+    }
+
+    private static bool HasSeeThrough(List<DrawItem> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Material!.SeeThrough > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void DrawRuns(List<DrawItem> items, MergedGeometry? merged, FrameSetup frame, in Lighting lighting, bool opaque)
     {
         if (items.Count == 0)
@@ -219,7 +266,7 @@ public sealed partial class SceneRenderer
         _currentShader = _lit.Id;
     }
 
-    private void UseMaterial(in DrawItem item, in Lighting lighting, bool opaque)
+    private void UseMaterial(in DrawItem item, in Lighting lighting, bool opaque, float alphaScale = 1f)
     {
         var material = item.Material!;
         var u = Uniforms;
@@ -227,6 +274,15 @@ public sealed partial class SceneRenderer
         if (opaque)
         {
             color.W = 1f;
+        }
+        else if (!material.Transparent)
+        {
+            // An opaque surface drawn faint (its hidden part) has no alpha of its own to scale.
+            color.W = alphaScale;
+        }
+        else
+        {
+            color.W *= alphaScale;
         }
 
         if (material.Kind == MaterialKind.Unlit)

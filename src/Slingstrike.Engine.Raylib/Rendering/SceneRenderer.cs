@@ -43,12 +43,16 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// <summary>A mesh spanning fewer pixels than this is drawn (and casts) with its <see cref="Slingstrike.Engine.Graphics.Mesh.LowDetail"/>, when it has one.</summary>
     public float LowDetailBelowPixels { get; set; } = 48f;
 
-    /// <summary>The game's renderer: the scene with its lines, trails and particles, then the UI. Make it once the window is open.</summary>
+    /// <summary>
+    /// The game's renderer: the scene with its lines, trails and particles, then the UI, with the debug view's lines
+    /// over the scene when it is on. Make it once the window is open.
+    /// </summary>
     public static SceneRenderer CreateDefault()
     {
         var renderer = new SceneRenderer();
         renderer.AddPass(new EffectsPass());
         renderer.AddPass(new UiPass());
+        renderer.AddPass(new GizmoPass());
         return renderer;
     }
 
@@ -141,6 +145,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         DrawTransparent(frame, lighting);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         RunPasses(view, transparent: true);
+        DrawHidden(frame, lighting);
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();

@@ -202,9 +202,12 @@ internal sealed partial class ContentSession
             }
 
             ApplyObjectProperties(target, entry.Value, entryPath, file);
+
+            // An inner object may get more of its own: a gun in an enemy's hand. Their ids belong to this file.
+            AddComponentsAndChildren(target, entry.Value, entryPath, scope);
             foreach (var property in entry.Value.EnumerateObject())
             {
-                if (Array.IndexOf(OverrideObjectKeys, property.Name) < 0)
+                if (Array.IndexOf(OverrideObjectKeys, property.Name) < 0 && property.Name is not ("components" or "children"))
                 {
                     OverrideComponent(target, property.Name, property.Value, Child(entryPath, property.Name), scope);
                 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Slingstrike.Engine.Audio;
 using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.UI;
 
 namespace Slingstrike.Engine.Content;
 
@@ -94,6 +95,17 @@ internal sealed partial class ContentSession
         if (type == typeof(Mesh) && (reference.StartsWith("primitive:", StringComparison.Ordinal) || reference.StartsWith("generated:", StringComparison.Ordinal)))
         {
             value = NamedMesh(reference, file, path);
+            return value is not null;
+        }
+
+        if (type == typeof(Sprite) && SpriteShapes.IsReference(reference))
+        {
+            value = SpriteShapes.FromReference(reference, out var problem);
+            if (value is null)
+            {
+                Error(file, path, problem!);
+            }
+
             return value is not null;
         }
 

@@ -7,6 +7,7 @@ using System.Text.Json;
 using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.UI;
 
 namespace Slingstrike.Engine.Content;
 
@@ -93,6 +94,8 @@ public sealed class ContentWriter
                 return new JsonArray(r.Min, r.Max);
             case EngineObject engineObject:
                 return WriteReference(engineObject);
+            case Sprite { Reference: { } reference }:
+                return reference;
             case Mesh mesh:
                 return MeshName(mesh) ?? _pathOf(mesh) ?? throw new InvalidOperationException($"The mesh '{mesh.Name}' has no content path.");
             case IList list:

@@ -6,4 +6,6 @@ namespace Slingstrike.Engine.Devices;
 public static class Device
 {
     public static IHaptics Haptics => EngineHost.RequireCurrent().Haptics;
+
+    public static IAnalytics Analytics => EngineHost.RequireCurrent().Analytics;
 }

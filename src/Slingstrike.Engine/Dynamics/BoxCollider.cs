@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
 
@@ -38,4 +39,10 @@ public sealed class BoxCollider : Collider
     internal override Vector3 ClosestPointLocal(Vector3 localPoint) => LocalBounds.ClosestPoint(localPoint);
 
     internal override void BuildShapes(ShapeBuilder builder) => builder.AddBox(_center, _size);
+
+    internal override void DrawShape()
+    {
+        Gizmos.Matrix = Transform.LocalToWorldMatrix;
+        Gizmos.DrawWireCube(_center, _size);
+    }
 }

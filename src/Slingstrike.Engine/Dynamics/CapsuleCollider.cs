@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
 
@@ -55,4 +56,30 @@ public sealed class CapsuleCollider : RoundCollider
     }
 
     internal override void BuildShapes(ShapeBuilder builder) => builder.AddCapsule(Center, Radius, HalfSegment * 2f, _direction);
+
+    // Rings round both cap centres, four lines between them, and each cap as two half circles.
+    internal override void DrawShape()
+    {
+        Gizmos.Matrix = Transform.LocalToWorldMatrix;
+        var axis = Axis;
+        var (a, b) = _direction switch
+        {
+            CapsuleDirection.X => (Vector3.UnitY, Vector3.UnitZ),
+            CapsuleDirection.Z => (Vector3.UnitX, Vector3.UnitY),
+            _ => (Vector3.UnitZ, Vector3.UnitX),
+        };
+        var r = Radius;
+        var top = Center + axis * HalfSegment;
+        var bottom = Center - axis * HalfSegment;
+        Gizmos.DrawCircle(top, a, b, r);
+        Gizmos.DrawCircle(bottom, a, b, r);
+        Gizmos.DrawLine(top + a * r, bottom + a * r);
+        Gizmos.DrawLine(top - a * r, bottom - a * r);
+        Gizmos.DrawLine(top + b * r, bottom + b * r);
+        Gizmos.DrawLine(top - b * r, bottom - b * r);
+        Gizmos.DrawArc(top, a, axis, r, 0f, MathF.PI);
+        Gizmos.DrawArc(top, b, axis, r, 0f, MathF.PI);
+        Gizmos.DrawArc(bottom, a, -axis, r, 0f, MathF.PI);
+        Gizmos.DrawArc(bottom, b, -axis, r, 0f, MathF.PI);
+    }
 }

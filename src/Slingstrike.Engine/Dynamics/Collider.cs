@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
 
@@ -74,6 +75,15 @@ public abstract class Collider : Behaviour
 
     internal PhysicsBody? Attachment { get; set; }
 
+    /// <summary>Counts changes of shape, so shapes kept from an earlier build can tell they no longer fit.</summary>
+    internal int GeometryVersion { get; private set; }
+
+    /// <summary>The shapes last built for this collider, for the next build to take again; null where that is not worth it.</summary>
+    internal KeptShapes? KeptShapes { get; set; }
+
+    /// <summary>Whether building is cheap and sure enough to keep its shapes: primitives, not meshes.</summary>
+    internal virtual bool KeepsShapes => true;
+
     /// <summary>Bounds in the object's own space, before its scale and placement.</summary>
     internal abstract Bounds LocalBounds { get; }
 
@@ -91,6 +101,21 @@ public abstract class Collider : Behaviour
     /// <summary>The shapes of this collider in its object's local space (scale applied by the caller).</summary>
     internal abstract void BuildShapes(ShapeBuilder builder);
 
+    /// <summary>Draws the shape as the simulation has it, with the gizmo colour already set.</summary>
+    internal abstract void DrawShape();
+
+    // Triggers amber, static solids green, kinematic bodies violet, moving bodies cyan (dimmed while asleep).
+    protected override void OnDrawGizmos()
+    {
+        var body = AttachedRigidbody;
+        Gizmos.Color = _isTrigger ? new Color(1f, 0.75f, 0.1f)
+            : body is null ? new Color(0.35f, 1f, 0.45f)
+            : body.IsKinematic ? new Color(0.85f, 0.45f, 1f)
+            : body.IsSleeping ? new Color(0.2f, 0.45f, 0.6f)
+            : new Color(0.3f, 0.85f, 1f);
+        DrawShape();
+    }
+
     protected override void OnEnable() => Host?.Physics.OnColliderChanged(this);
 
     protected override void OnDisable() => Host?.Physics.OnColliderChanged(this);
@@ -98,6 +123,7 @@ public abstract class Collider : Behaviour
     /// <summary>Geometry changed: the body takes its shapes again before the next step.</summary>
     protected void GeometryChanged()
     {
+        GeometryVersion++;
         if (Attachment is { } body)
         {
             body.MarkShapesDirty();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
@@ -38,6 +39,9 @@ public sealed class MeshCollider : Collider
     }
 
     internal override Bounds LocalBounds => _mesh?.Bounds ?? default;
+
+    // A mesh can change in place, unseen by the collider; its hulls have a cache of their own.
+    internal override bool KeepsShapes => false;
 
     internal override Vector3 ClosestPointLocal(Vector3 localPoint)
     {
@@ -84,6 +88,26 @@ public sealed class MeshCollider : Collider
         else
         {
             builder.AddTriangles(_mesh, this);
+        }
+    }
+
+    // The mesh's own triangles: a convex collider's hull has the same outline for the convex props we use.
+    internal override void DrawShape()
+    {
+        if (_mesh is null)
+        {
+            return;
+        }
+
+        Gizmos.Matrix = Transform.LocalToWorldMatrix;
+        var vertices = _mesh.Vertices;
+        var triangles = _mesh.Triangles;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            Vector3 a = vertices[triangles[i]], b = vertices[triangles[i + 1]], c = vertices[triangles[i + 2]];
+            Gizmos.DrawLine(a, b);
+            Gizmos.DrawLine(b, c);
+            Gizmos.DrawLine(c, a);
         }
     }
 

@@ -29,7 +29,7 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.Settings.GetIgnoreLayerCollision(layer1, layer2);
 
-    /// <summary>The nearest collider along the ray within the distance.</summary>
+    /// <summary>The nearest collider along the ray within the distance; a convex collider the ray starts inside is not hit.</summary>
     public static bool Raycast(
         Vector3 origin,
         Vector3 direction,

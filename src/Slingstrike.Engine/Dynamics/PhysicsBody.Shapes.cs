@@ -56,8 +56,7 @@ internal sealed partial class PhysicsBody
             shapeOwners.Remove(shape.ShapeId);
         }
 
-        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
-        Shapes.Clear();
+        ClearJitterShapes();
 
         // Shapes are laid out against the object's transform: where its colliders are, relative to it.
         var position = Root.Transform.Position;
@@ -77,14 +76,17 @@ internal sealed partial class PhysicsBody
             builder.Build(collider, collider.Transform.LocalToWorldMatrix * worldToBody);
         }
 
-        foreach (var entry in builder.Shapes)
+        // By index: the read-only list's enumerator would be boxed.
+        var built = builder.Shapes;
+        for (var i = 0; i < built.Count; i++)
         {
-            Shapes.Add(entry);
+            Shapes.Add(built[i]);
         }
 
-        if (Shapes.Count > 0)
+        // One at a time, as Jitter's batch form would: an enumerable here would allocate on every rebuild.
+        foreach (var (_, shape) in Shapes)
         {
-            Jitter.AddShapes(ShapesOnly(), MassInertiaUpdateMode.Preserve);
+            Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
 
         foreach (var (collider, shape) in Shapes)
@@ -147,11 +149,14 @@ internal sealed partial class PhysicsBody
         Jitter.SetMassInertia(new JSymmetricMatrix(inertia, 0f, 0f, inertia, 0f, inertia), owner.Mass, false);
     }
 
-    private IEnumerable<RigidBodyShape> ShapesOnly()
+    // Last first, as Jitter's own clearing goes; that one makes a set of ids each time, this allocates nothing.
+    private void ClearJitterShapes()
     {
-        foreach (var (_, shape) in Shapes)
+        for (var i = Shapes.Count - 1; i >= 0; i--)
         {
-            yield return shape;
+            Jitter.RemoveShape(Shapes[i].Shape, MassInertiaUpdateMode.Preserve);
         }
+
+        Shapes.Clear();
     }
 }

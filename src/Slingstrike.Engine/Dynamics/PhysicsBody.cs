@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Engine.Dynamics;
@@ -105,6 +106,39 @@ internal sealed partial class PhysicsBody
         Material(out var friction, out var bounciness);
         Jitter.Friction = friction;
         Jitter.Restitution = bounciness;
+    }
+
+    /// <summary>Takes the body out of the simulation's way (no shapes, no motion), keeping the Jitter body for <see cref="Unpark"/>.</summary>
+    public void Park(Dictionary<ulong, Collider> shapeOwners)
+    {
+        foreach (var (_, shape) in Shapes)
+        {
+            shapeOwners.Remove(shape.ShapeId);
+        }
+
+        ClearJitterShapes();
+        Owner?.RememberVelocities(Velocity, AngularVelocity);
+        Jitter.Velocity = JVector.Zero;
+        Jitter.AngularVelocity = JVector.Zero;
+        Jitter.AffectedByGravity = false;
+        // Asleep at once, its island with it (it touches nothing now), so its next life wakes it as any sleeper. Left
+        // awake, a bullet emptied of shapes by its impact went to sleep in the step that woke it, and stayed.
+        if (Jitter.Connections.Count == 0)
+        {
+            _world.Simulation.ForceSleepIsland(Jitter.Island);
+        }
+
+        _pendingVelocity = Vector3.Zero;
+        _pendingAngular = Vector3.Zero;
+        _moveTarget = null;
+        _rotateTarget = null;
+    }
+
+    /// <summary>Back in the simulation: settings as its owner has them, placed where its object is at the next build.</summary>
+    public void Unpark()
+    {
+        ApplySettings();
+        SyncedVersion = int.MinValue;
     }
 
     public void OnTriggerFlagChanged(Collider collider) => _world.OnTriggerFlagChanged(this, collider);

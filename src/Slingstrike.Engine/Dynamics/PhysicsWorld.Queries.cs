@@ -9,6 +9,7 @@ internal sealed partial class PhysicsWorld
 {
     // Query state read by the cached filter delegate, so a query allocates nothing.
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly List<IDynamicTreeProxy> _overlapCandidates = [];
     private int _queryMask;
     private bool _queryTriggers;
@@ -27,7 +28,7 @@ internal sealed partial class PhysicsWorld
         _queryMask = layerMask;
         _queryTriggers = SeesTriggers(triggers);
         var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!Simulation.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, _rayPre, null, out var proxy, out var normal, out var lambda))
+        if (!Simulation.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
         {
             return false;
         }
@@ -44,6 +45,7 @@ internal sealed partial class PhysicsWorld
             Normal = normal.ToNumerics(),
             Distance = lambda,
             Collider = collider,
+            Rigidbody = collider.AttachedRigidbody,
         };
         return true;
     }
@@ -90,6 +92,10 @@ internal sealed partial class PhysicsWorld
     }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) => Accepts(proxy);
+
+    // Jitter reports a shape the ray starts inside as a hit at distance 0 with no normal; a ray cast from inside a
+    // body (an enemy looking out of its own capsule) must see what lies outside it instead.
+    private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Normal != JVector.Zero;
 
     private bool Accepts(IDynamicTreeProxy proxy)
     {

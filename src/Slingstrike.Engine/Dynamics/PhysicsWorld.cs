@@ -20,6 +20,10 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _dirtyColliders = [];
     private readonly List<PhysicsBody> _dirtyBodies = [];
     private readonly ShapeBuilder _builder = new();
+    private readonly List<PhysicsBody> _parked = [];
+    private readonly List<Collider> _colliderScratch = [];
+    private readonly Predicate<ColliderPair> _touchesForgotten;
+    private int _forgottenCollider;
     private readonly PairFilter _pairFilter;
     private readonly List<PhysicsBody> _writeOrder = [];
     private bool _writeOrderDirty = true;
@@ -30,6 +34,8 @@ internal sealed partial class PhysicsWorld
         _pairFilter = new PairFilter(this);
         Simulation = CreateSimulation();
         _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _touchesForgotten = pair => pair.First == _forgottenCollider || pair.Second == _forgottenCollider;
     }
 
     public Jitter2.World Simulation { get; private set; }
@@ -40,7 +46,7 @@ internal sealed partial class PhysicsWorld
 
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Bodies in the simulation itself, static ones included (Jitter keeps one of its own besides).</summary>
+    /// <summary>Bodies in the Jitter world: the simulating ones, parked ones and the engine's own helpers.</summary>
     public int SimulationBodyCount => Simulation.RigidBodies.Count;
 
     internal Dictionary<ulong, Collider> ShapeOwners => _shapeOwners;
@@ -96,6 +102,13 @@ internal sealed partial class PhysicsWorld
             body.Dispose(_shapeOwners);
         }
 
+        // Parked bodies go with the old simulation; their owners make new ones if they ever come back.
+        foreach (var parked in _parked)
+        {
+            parked.Owner!.ParkedBody = null;
+        }
+
+        _parked.Clear();
         Simulation.Dispose();
         Simulation = CreateSimulation();
         _warmBodies = null;
@@ -175,7 +188,7 @@ internal sealed partial class PhysicsWorld
         var wanted = rigidbody.IsActiveAndEnabled && rigidbody.EnabledState && !rigidbody.IsDestroyed;
         if (wanted && rigidbody.Body is null)
         {
-            var body = new PhysicsBody(this, rigidbody.SceneObject, rigidbody);
+            var body = rigidbody.ParkedBody is { } parked ? Unpark(rigidbody, parked) : new PhysicsBody(this, rigidbody.SceneObject, rigidbody);
             rigidbody.Body = body;
             _bodies.Add(body);
             _writeOrderDirty = true;
@@ -193,17 +206,63 @@ internal sealed partial class PhysicsWorld
             }
 
             body.Colliders.Clear();
-            RemoveBody(body);
+            if (!rigidbody.IsDestroyed && rigidbody.SceneObject.Transform.Root.SceneObject.InPool)
+            {
+                Park(rigidbody, body);
+            }
+            else
+            {
+                RemoveBody(body);
+            }
+        }
+        else if (rigidbody.IsDestroyed && rigidbody.ParkedBody is { } parked)
+        {
+            rigidbody.ParkedBody = null;
+            _parked.Remove(parked);
+            parked.Dispose(_shapeOwners);
+            return;
         }
         else
         {
             return;
         }
 
-        foreach (var collider in rigidbody.SceneObject.GetComponentsInChildren<Collider>())
+        rigidbody.SceneObject.GetComponentsInChildren(_colliderScratch);
+        _dirtyColliders.AddRange(_colliderScratch);
+        _colliderScratch.Clear();
+    }
+
+    // A pooled object's body waits in the simulation, without shapes and static, so that its next life needs no new
+    // Jitter body; its colliders keep the shapes for when it comes back.
+    private void Park(Rigidbody rigidbody, PhysicsBody body)
+    {
+        ReleaseJointsOf(body);
+        foreach (var (collider, _) in body.Shapes)
         {
-            _dirtyColliders.Add(collider);
+            ForgetPairsOf(collider);
         }
+
+        body.Park(_shapeOwners);
+        _bodies.Remove(body);
+        _writeOrderDirty = true;
+        _parked.Add(body);
+        rigidbody.ParkedBody = body;
+    }
+
+    private PhysicsBody Unpark(Rigidbody rigidbody, PhysicsBody body)
+    {
+        rigidbody.ParkedBody = null;
+        _parked.Remove(body);
+        body.Unpark();
+        return body;
+    }
+
+    // A released object comes back as a new one would: what it touched before is not a contact that goes on.
+    private void ForgetPairsOf(Collider collider)
+    {
+        _forgottenCollider = collider.InstanceId;
+        _previousPairs.RemoveWhere(_touchesForgotten);
+        _currentPairs.RemoveWhere(_touchesForgotten);
     }
 
     private void ResolveCollider(Collider collider)

@@ -34,6 +34,9 @@ public sealed class Rigidbody : Behaviour
 
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>This body's simulation body while its pooled object waits in its pool.</summary>
+    internal PhysicsBody? ParkedBody { get; set; }
+
     // A body enabled this frame joins the simulation at the next step; pushing it before then must still count.
     private PhysicsBody? LiveBody => Body ?? (EnabledState ? Host?.Physics.BodyFor(this) : null);
 
@@ -233,6 +236,15 @@ public sealed class Rigidbody : Behaviour
     protected override void OnEnable() => Host?.Physics.OnBodyChanged(this);
 
     protected override void OnDisable() => Host?.Physics.OnBodyChanged(this);
+
+    // A pooled object destroyed while it waits in its pool still holds a parked body.
+    protected override void OnDestroy()
+    {
+        if (ParkedBody is not null)
+        {
+            Host?.Physics.OnBodyChanged(this);
+        }
+    }
 
     // Velocities live in the simulation while the body is in it; keep the last ones for when it returns.
     internal void RememberVelocities(Vector3 linear, Vector3 angular)

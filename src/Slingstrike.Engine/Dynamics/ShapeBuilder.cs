@@ -53,10 +53,26 @@ internal sealed class ShapeBuilder
 
     public void Build(Collider collider, in Matrix4x4 colliderToBody)
     {
+        if (collider.KeptShapes is { } kept && kept.Fit(colliderToBody, Offset, collider.GeometryVersion))
+        {
+            var shapes = kept.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                _shapes.Add((collider, shapes[i]));
+            }
+
+            return;
+        }
+
+        var first = _shapes.Count;
         _collider = collider;
         _toBody = colliderToBody;
         _measuring = false;
         collider.BuildShapes(this);
+        if (collider.KeepsShapes)
+        {
+            (collider.KeptShapes ??= new KeptShapes()).Keep(_shapes, first, colliderToBody, Offset, collider.GeometryVersion);
+        }
     }
 
     public void AddBox(Vector3 center, Vector3 size)

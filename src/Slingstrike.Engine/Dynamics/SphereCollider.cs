@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Mathematics;
 
 namespace Slingstrike.Engine.Dynamics;
@@ -10,4 +11,10 @@ public sealed class SphereCollider : RoundCollider
     internal override Vector3 ClosestPointLocal(Vector3 localPoint) => ClosestPointAround(Center, localPoint);
 
     internal override void BuildShapes(ShapeBuilder builder) => builder.AddSphere(Center, Radius);
+
+    internal override void DrawShape()
+    {
+        Gizmos.Matrix = Transform.LocalToWorldMatrix;
+        Gizmos.DrawWireSphere(Center, Radius);
+    }
 }

@@ -4,7 +4,8 @@ using Slingstrike.Engine.Scenes;
 namespace Slingstrike.Engine.Graphics;
 
 /// <summary>
-/// How a surface looks, shared as an asset: colour with alpha, lit or unlit, opaque or transparent. Fading a
+/// How a surface looks, shared as an asset: colour with alpha, lit or unlit, opaque or transparent, and whether its
+/// hidden parts show through what covers them. Fading a
 /// surface needs <see cref="Transparent"/>; an opaque material ignores its alpha. <see cref="Version"/> changes with
 /// every edit.
 /// </summary>
@@ -24,6 +25,9 @@ public sealed class Material
 
     [Serialized]
     private Color _emission = Color.Black;
+
+    [Serialized]
+    private float _seeThrough;
 
     [Serialized]
     private Color _skyTop = new(0.25f, 0.45f, 0.8f);
@@ -70,6 +74,16 @@ public sealed class Material
     {
         get => _transparent;
         set => Set(ref _transparent, value);
+    }
+
+    /// <summary>
+    /// How strongly the parts of the surface that nearer ones hide show through them (0 to 1): drawn again over what
+    /// covers them at this share of their alpha, so an aim arrow stays readable inside a wall. 0 hides them as usual.
+    /// </summary>
+    public float SeeThrough
+    {
+        get => _seeThrough;
+        set => Set(ref _seeThrough, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f);
     }
 
     /// <summary>Light the surface gives off itself, added to the lit colour.</summary>

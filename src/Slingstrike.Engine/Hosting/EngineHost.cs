@@ -33,6 +33,7 @@ public sealed class EngineHost : IDisposable
         Time = new GameTime { FixedDeltaTime = Options.FixedDeltaTime };
         Preferences = Options.Preferences ?? PreferenceStore.InMemory();
         Haptics = Options.Haptics ?? new HapticsRecorder();
+        Analytics = Options.Analytics ?? new AnalyticsRecorder();
         Audio = Options.Audio ?? new SilentAudioDevice();
         Random = new RandomSource(Options.RandomSeed);
         Routines = new RoutineScheduler(this);
@@ -50,6 +51,8 @@ public sealed class EngineHost : IDisposable
     public PreferenceStore Preferences { get; }
 
     public IHaptics Haptics { get; }
+
+    public IAnalytics Analytics { get; }
 
     public IAudioDevice Audio { get; }
 

@@ -13,6 +13,9 @@ public sealed class EngineOptions
     /// <summary>The haptics facility; a recorder that plays nothing when not given (the desktop has no motor).</summary>
     public IHaptics? Haptics { get; init; }
 
+    /// <summary>The analytics SDK; a recorder that keeps the events in memory when not given.</summary>
+    public IAnalytics? Analytics { get; init; }
+
     /// <summary>Where sound plays; a silent device that keeps time when not given.</summary>
     public IAudioDevice? Audio { get; init; }
 

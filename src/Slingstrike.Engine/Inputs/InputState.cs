@@ -14,9 +14,14 @@ public sealed class InputState
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressedThisFrame = [];
     private readonly HashSet<Key> _pendingPresses = [];
+    private readonly List<KeyEvent> _queuedKeys = [];
+    private readonly List<KeyEvent> _frameKeys = [];
 
     /// <summary>The pointer events of the current frame, in the order they happened.</summary>
     public IReadOnlyList<PointerEvent> FrameEvents => _frame;
+
+    /// <summary>The key changes taken by the current frame, in the order they happened (replay recording reads them).</summary>
+    public IReadOnlyList<KeyEvent> FrameKeyEvents => _frameKeys;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -39,11 +44,12 @@ public sealed class InputState
             if (_held.Add(key))
             {
                 _pendingPresses.Add(key);
+                _queuedKeys.Add(new KeyEvent(key, true));
             }
         }
-        else
+        else if (_held.Remove(key))
         {
-            _held.Remove(key);
+            _queuedKeys.Add(new KeyEvent(key, false));
         }
     }
 
@@ -65,6 +71,9 @@ public sealed class InputState
         }
 
         _pendingPresses.Clear();
+        _frameKeys.Clear();
+        _frameKeys.AddRange(_queuedKeys);
+        _queuedKeys.Clear();
         foreach (var pointer in _frame)
         {
             PointerPosition = pointer.Position;

@@ -10,6 +10,7 @@ public enum Key
     Backspace,
     Tab,
     F1,
+    F3,
     F11,
     F12,
     LeftAlt,

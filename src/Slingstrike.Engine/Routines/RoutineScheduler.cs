@@ -21,9 +21,23 @@ public sealed class RoutineScheduler
 
     public int RunningCount => _routines.Count(r => r.IsRunning) + _started.Count(r => r.IsRunning);
 
-    internal TimedRoutine Start(Behaviour host, IEnumerator body)
+    internal TimedRoutine Start(Behaviour host, IEnumerator body) => Launch(new TimedRoutine(host, body));
+
+    /// <summary>
+    /// Waits <paramref name="seconds"/> of game time, then calls the task, as a routine that yields one wait would.
+    /// A delay of this host that has ended is started again rather than made anew.
+    /// </summary>
+    internal TimedRoutine StartDelay(Behaviour host, double seconds, Action? task, TimedRoutine? reuse)
     {
-        var routine = new TimedRoutine(host, body);
+        var routine = reuse is { IsDelay: true, IsRunning: false } && reuse.Host == host ? reuse : new TimedRoutine(host);
+        routine.ArmDelay(seconds, task);
+        return Launch(routine);
+    }
+
+    // The first step runs inside the start call; a routine still running after it joins the list.
+    private TimedRoutine Launch(TimedRoutine routine)
+    {
+        var host = routine.Host;
         if (!host.IsAlive() || !host.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Timed routine not started: {host} is destroyed or its object is inactive.");
@@ -32,10 +46,11 @@ public sealed class RoutineScheduler
         }
 
         routine.Advance(_host.Time.FrameCount);
-        if (routine.IsRunning)
+        if (routine.IsRunning && !routine.Listed)
         {
             // Routines started while others resume wait for the next frame.
             (_resuming ? _started : _routines).Add(routine);
+            routine.Listed = true;
         }
 
         return routine;
@@ -85,6 +100,13 @@ public sealed class RoutineScheduler
         foreach (var routine in _routines)
         {
             routine.Stop();
+            routine.Listed = false;
+        }
+
+        foreach (var routine in _started)
+        {
+            routine.Stop();
+            routine.Listed = false;
         }
 
         _routines.Clear();
@@ -119,7 +141,16 @@ public sealed class RoutineScheduler
         }
 
         _resuming = false;
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning)
+            {
+                return false;
+            }
+
+            r.Listed = false;
+            return true;
+        });
         _routines.AddRange(_started);
         _started.Clear();
     }

@@ -48,6 +48,8 @@ public abstract class Behaviour : Component
 
     internal int FocusSlot { get; set; } = -1;
 
+    internal int GizmoSlot { get; set; } = -1;
+
     // Asked for every component on both sides of every contact: looked up once, not per call.
     internal BehaviourCallbacks Callbacks => _callbacks ??= ComponentTypeInfo.Get(GetType()).Callbacks;
 
@@ -55,6 +57,14 @@ public abstract class Behaviour : Component
 
     /// <summary>Starts a timed routine hosted by this behaviour; its first step runs inside this call.</summary>
     public TimedRoutine StartRoutine(IEnumerator routine) => EngineHost.RequireCurrent().Routines.Start(this, routine);
+
+    /// <summary>
+    /// Calls <paramref name="task"/> once, <paramref name="seconds"/> of game time from now, as a routine of this host.
+    /// Handing back an earlier delay of this host that has ended starts that one again, so a component that delays
+    /// again and again (a pooled object's lifetime) allocates nothing.
+    /// </summary>
+    public TimedRoutine StartDelay(float seconds, Action? task, TimedRoutine? reuse = null) =>
+        EngineHost.RequireCurrent().Routines.StartDelay(this, seconds, task, reuse);
 
     /// <summary>Ends a routine of this host; null or an already finished routine is ignored.</summary>
     public void StopRoutine(TimedRoutine? routine)
@@ -90,6 +100,8 @@ public abstract class Behaviour : Component
     internal void InvokeCollisionStay(Collision collision) => OnCollisionStay(collision);
 
     internal void InvokeApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    internal void InvokeDrawGizmos() => OnDrawGizmos();
 
     protected virtual void OnEnable()
     {
@@ -141,6 +153,11 @@ public abstract class Behaviour : Component
     }
 
     protected virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    /// <summary>At the end of every frame while the debug view is on: draw what this behaviour wants seen, with <see cref="Diagnostics.Gizmos"/>.</summary>
+    protected virtual void OnDrawGizmos()
     {
     }
 }

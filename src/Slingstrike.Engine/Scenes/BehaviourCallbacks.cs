@@ -12,4 +12,5 @@ internal enum BehaviourCallbacks
     ApplicationFocus = 16,
     CollisionMoments = 32,
     TriggerMoments = 64,
+    DrawGizmos = 128,
 }

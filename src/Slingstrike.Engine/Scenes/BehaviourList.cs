@@ -100,6 +100,7 @@ internal sealed class BehaviourList(BehaviourCallbacks kind)
         BehaviourCallbacks.Update => behaviour.UpdateSlot,
         BehaviourCallbacks.LateUpdate => behaviour.LateUpdateSlot,
         BehaviourCallbacks.PhysicsStep => behaviour.PhysicsStepSlot,
+        BehaviourCallbacks.DrawGizmos => behaviour.GizmoSlot,
         _ => behaviour.FocusSlot,
     };
 
@@ -115,6 +116,9 @@ internal sealed class BehaviourList(BehaviourCallbacks kind)
                 break;
             case BehaviourCallbacks.PhysicsStep:
                 behaviour.PhysicsStepSlot = slot;
+                break;
+            case BehaviourCallbacks.DrawGizmos:
+                behaviour.GizmoSlot = slot;
                 break;
             default:
                 behaviour.FocusSlot = slot;

@@ -77,6 +77,11 @@ internal sealed class ComponentTypeInfo
             callbacks |= BehaviourCallbacks.TriggerMoments;
         }
 
+        if (Overrides(type, "OnDrawGizmos"))
+        {
+            callbacks |= BehaviourCallbacks.DrawGizmos;
+        }
+
         return callbacks;
     }
 

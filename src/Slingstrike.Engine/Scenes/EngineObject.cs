@@ -55,6 +55,29 @@ public abstract class EngineObject
         return world.FindCloneOf(template, clone);
     }
 
+    /// <summary>
+    /// Takes a clone of the template from its pool (or makes one when none is free) and brings it to life at the pose,
+    /// with the template's scale. A clone taken again runs its enable moments only: components that change themselves
+    /// during a life put themselves back when enabled.
+    /// </summary>
+    public static SceneObject InstantiateFromPool(SceneObject template, Vector3 position, Quaternion rotation) =>
+        EngineHost.RequireCurrent().World.InstantiateFromPool(template, position, rotation);
+
+    /// <summary>The form for a template given by one of its components: returns that component of the clone.</summary>
+    public static T InstantiateFromPool<T>(T template, Vector3 position, Quaternion rotation)
+        where T : Component
+    {
+        var world = EngineHost.RequireCurrent().World;
+        var clone = world.InstantiateFromPool(template.SceneObject, position, rotation);
+        return world.FindCloneOf(template, clone);
+    }
+
+    /// <summary>
+    /// At the end of the current frame, returns a clone taken from a pool to it: deactivated, it is gone to every
+    /// query, contact, event and search until it is taken again. Anything else is destroyed, as by Destroy.
+    /// </summary>
+    public static void Release(SceneObject? target) => EngineHost.RequireCurrent().World.Release(target);
+
     /// <summary>Marks a root object to survive scene loads.</summary>
     public static void KeepAcrossLoads(SceneObject target) => EngineHost.RequireCurrent().World.KeepAcrossLoads(target);
 

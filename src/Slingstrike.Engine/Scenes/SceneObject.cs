@@ -80,6 +80,14 @@ public sealed class SceneObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>The template this object was cloned from by a pool; null for everything else.</summary>
+    internal SceneObject? PoolTemplate { get; set; }
+
+    /// <summary>Released to its pool and waiting there, inactive.</summary>
+    internal bool InPool { get; set; }
+
+    internal bool ReleaseQueued { get; set; }
+
     /// <summary>A root template object: a hierarchy to build in code and clone with Instantiate.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, world: null, isTemplate: true, register: false);
 

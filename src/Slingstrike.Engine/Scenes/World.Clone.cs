@@ -7,24 +7,12 @@ internal sealed partial class World
     public SceneObject Instantiate(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent, bool keepWorld) =>
         InstantiateWithMap(template, position, rotation, parent, keepWorld, out _);
 
+    /// <summary>The component of a clone of the template component's own object: the same one among its components.</summary>
     public T FindCloneOf<T>(T templateComponent, SceneObject cloneRoot)
         where T : Component
     {
-        // Same place in the hierarchy, same index among the components of its type.
-        var path = new Stack<int>();
-        for (var t = templateComponent.Transform; t != t.Root && t.Parent is not null; t = t.Parent)
-        {
-            path.Push(t.Parent.ChildList.IndexOf(t));
-        }
-
-        var target = cloneRoot.Transform;
-        while (path.Count > 0)
-        {
-            target = target.ChildList[path.Pop()];
-        }
-
         var index = templateComponent.SceneObject.ComponentList.IndexOf(templateComponent);
-        return (T)target.SceneObject.ComponentList[index];
+        return (T)cloneRoot.ComponentList[index];
     }
 
     public SceneObject InstantiateWithMap(

@@ -20,6 +20,7 @@ internal sealed partial class World
     /// <summary>Runs the destroys requested so far, including those requested by the destroy moments themselves.</summary>
     public void ProcessDestroys()
     {
+        ProcessReleases();
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             DestroyNow(_destroyQueue[i]);

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Slingstrike.Engine.Scenes;
 
 internal sealed partial class World
@@ -99,6 +101,11 @@ internal sealed partial class World
                 _focusListeners.Add(behaviour);
             }
 
+            if ((callbacks & BehaviourCallbacks.DrawGizmos) != 0)
+            {
+                _gizmoDrawers.Add(behaviour);
+            }
+
             if (!behaviour.IsStarted && !behaviour.StartQueued)
             {
                 behaviour.StartQueued = true;
@@ -113,6 +120,7 @@ internal sealed partial class World
             _lateUpdates.Remove(behaviour);
             _physicsSteps.Remove(behaviour);
             _focusListeners.Remove(behaviour);
+            _gizmoDrawers.Remove(behaviour);
             Invoke(behaviour, static b => ((Behaviour)b).InvokeDisable());
         }
     }
@@ -183,15 +191,21 @@ internal sealed partial class World
             }
         }
 
-        // A copy: a moment may re-parent a child (a singleton moving itself to the root) and shift the list.
-        var children = sceneObject.Transform.ChildList.ToArray();
-        for (var i = 0; i < children.Length; i++)
+        var children = CopyChildren(sceneObject, out var count);
+        try
         {
-            var child = children[i].SceneObject;
-            if (child.ActiveInHierarchy)
+            for (var i = 0; i < count; i++)
             {
-                RunActivation(child);
+                var child = children[i].SceneObject;
+                if (child.ActiveInHierarchy)
+                {
+                    RunActivation(child);
+                }
             }
+        }
+        finally
+        {
+            ReturnChildren(children);
         }
     }
 
@@ -209,11 +223,41 @@ internal sealed partial class World
         }
 
         _host.Routines.StopAllOn(sceneObject);
-        // A copy: a moment may re-parent a child (a singleton moving itself to the root) and shift the list.
-        var children = sceneObject.Transform.ChildList.ToArray();
-        for (var i = 0; i < children.Length; i++)
+        var children = CopyChildren(sceneObject, out var count);
+        try
         {
-            RunDeactivation(children[i].SceneObject);
+            for (var i = 0; i < count; i++)
+            {
+                RunDeactivation(children[i].SceneObject);
+            }
+        }
+        finally
+        {
+            ReturnChildren(children);
+        }
+    }
+
+    // A copy: a moment may re-parent a child (a singleton moving itself to the root) and shift the list. Rented, so
+    // that switching a pooled clone on and off allocates nothing.
+    private static Transform[] CopyChildren(SceneObject sceneObject, out int count)
+    {
+        var list = sceneObject.Transform.ChildList;
+        count = list.Count;
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var copy = ArrayPool<Transform>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void ReturnChildren(Transform[] children)
+    {
+        if (children.Length > 0)
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 }

@@ -11,6 +11,7 @@ internal sealed partial class World
         }
 
         CompactObjects();
+        ForgetPools();
         afterUnload();
         Active = new Scene(name, isPersistent: false);
         var firstNew = _objects.Count;
@@ -59,6 +60,7 @@ internal sealed partial class World
         }
 
         _destroyQueue.Clear();
+        ForgetPools();
         CompactObjects();
     }
 

@@ -17,6 +17,7 @@ internal sealed partial class World
     private readonly BehaviourList _lateUpdates = new(BehaviourCallbacks.LateUpdate);
     private readonly BehaviourList _physicsSteps = new(BehaviourCallbacks.PhysicsStep);
     private readonly BehaviourList _focusListeners = new(BehaviourCallbacks.ApplicationFocus);
+    private readonly BehaviourList _gizmoDrawers = new(BehaviourCallbacks.DrawGizmos);
     private readonly List<Behaviour> _pendingStarts = [];
 
     public World(EngineHost host)
@@ -159,6 +160,13 @@ internal sealed partial class World
         // Rare enough that the closure's allocation does not matter.
         _focusListeners.Run(b => b.InvokeApplicationFocus(focused), Rethrow);
     }
+
+    /// <summary>The gizmo moment of every active behaviour that draws, each starting from the default colour and matrix.</summary>
+    public void RunDrawGizmos() => _gizmoDrawers.Run(static b =>
+    {
+        Gizmos.Reset();
+        b.InvokeDrawGizmos();
+    }, Rethrow);
 
     public void RunPendingStarts()
     {

@@ -15,6 +15,9 @@ namespace Slingstrike.Engine.UI;
 /// </summary>
 public sealed class PointerRouter
 {
+    /// <summary>The pointer id of presses made without a pointer, from keys.</summary>
+    public const int KeyPointerId = -1;
+
     private readonly EngineHost _host;
     private readonly UiSystem _ui;
     private readonly List<Press> _presses = [];
@@ -86,10 +89,59 @@ public sealed class PointerRouter
         return null;
     }
 
+    /// <summary>
+    /// A press of an object without a pointer (a key standing in for a tap): its pointer-down handlers run now, at
+    /// the centre of its rectangle. Usable objects only; nothing for one that is hidden.
+    /// </summary>
+    public void PressWithoutPointer(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!IsUsable(target))
+        {
+            return;
+        }
+
+        var data = KeyPressData(target, pressed: true);
+        Execute<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d));
+    }
+
+    /// <summary>The end of <see cref="PressWithoutPointer"/>: the up handlers, then, when asked, the click handlers.</summary>
+    public void ReleaseWithoutPointer(SceneObject target, bool click)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!IsUsable(target))
+        {
+            return;
+        }
+
+        var data = KeyPressData(target, pressed: false);
+        Execute<IPointerUpHandler>(target, data, static (h, d) => h.OnPointerUp(d));
+        if (click && IsUsable(target))
+        {
+            Execute<IPointerClickHandler>(target, data, static (h, d) => h.OnPointerClick(d));
+        }
+    }
+
     internal void Reset()
     {
         _presses.Clear();
         _hovered = null;
+    }
+
+    private static PointerEventData KeyPressData(SceneObject target, bool pressed)
+    {
+        // An overlay's world units are screen pixels, so the centre is where a finger would have gone.
+        var centre = target.GetComponent<RectTransform>() is { } rect ? rect.Transform.TransformPoint(new Vector3(rect.Rect.Center, 0f)) : target.Transform.Position;
+        var at = new Vector2(centre.X, centre.Y);
+        return new PointerEventData
+        {
+            PointerId = KeyPointerId,
+            Position = at,
+            PressPosition = at,
+            PointerPress = target,
+            PointerCurrentRaycast = target,
+            IsPressed = pressed,
+        };
     }
 
     internal void Process(InputState input)

@@ -38,6 +38,9 @@ public sealed class Sprite
 
     public ReadOnlySpan<byte> Pixels => _pixels;
 
+    /// <summary>The content reference that draws this sprite again ("icon:Coin", "shape:circle?size=128"), for sprites made by code.</summary>
+    public string? Reference { get; internal set; }
+
     /// <summary>Bumped by every change of the pixels.</summary>
     public int Version { get; private set; }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
 using Slingstrike.Engine.Mathematics;
 
@@ -7,12 +8,17 @@ namespace Slingstrike.Engine.UI;
 /// <summary>
 /// Sprites drawn from signed distances, so every edge is anti-aliased at the pixel: panels (rounded rectangles with
 /// a border and a lip, sliced), soft shadows, circles, rings and the UI's icons. Icons are white (tint them with
-/// the image colour) except the coin, which has its own gold. Each is made once per size and shared.
+/// the image colour) except the coin, which has its own gold, and the hand, which has a dark rim. Each is made once
+/// per size and shared. Content names them by reference: "icon:Coin", "shape:rounded?radius=36&amp;lip=12",
+/// "shape:shadow", "shape:circle", "shape:ring?thickness=0.22" (see <see cref="FromReference"/>).
 /// </summary>
 public static class SpriteShapes
 {
     /// <summary>Pixels along each side of an icon.</summary>
     public const int IconSize = 192;
+
+    public const string IconPrefix = "icon:";
+    public const string ShapePrefix = "shape:";
 
     private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
@@ -22,7 +28,7 @@ public static class SpriteShapes
     /// that makes buttons look pressable.
     /// </summary>
     public static Sprite RoundedRect(int radius = 32, int border = 0, float borderShade = 0.75f, int lip = 0, float lipShade = 0.7f) =>
-        Cache.GetOrAdd($"rounded-{radius}-{border}-{borderShade}-{lip}-{lipShade}", _ =>
+        Cache.GetOrAdd(Invariant($"{ShapePrefix}rounded?radius={radius}&border={border}&borderShade={borderShade}&lip={lip}&lipShade={lipShade}"), key =>
         {
             var margin = 2;
             var size = 2 * (radius + margin) + 8 + lip;
@@ -37,12 +43,13 @@ public static class SpriteShapes
             ]);
             var edge = radius + margin + 1;
             sprite.Border = new Vector4(edge, edge + lip, edge, edge);
+            sprite.Reference = key;
             return sprite;
         });
 
     /// <summary>A soft dark rounded rectangle to lay under panels as their shadow; sliced like <see cref="RoundedRect"/>.</summary>
     public static Sprite SoftShadow(int radius = 32, int softness = 24) =>
-        Cache.GetOrAdd($"shadow-{radius}-{softness}", _ =>
+        Cache.GetOrAdd(Invariant($"{ShapePrefix}shadow?radius={radius}&softness={softness}"), key =>
         {
             var size = 2 * (radius + softness) + 8;
             var half = new Vector2(size * 0.5f - softness);
@@ -54,19 +61,100 @@ public static class SpriteShapes
             });
             var edge = radius + softness + 1;
             sprite.Border = new Vector4(edge, edge, edge, edge);
+            sprite.Reference = key;
             return sprite;
         });
 
     public static Sprite Circle(int size = 128) =>
-        Cache.GetOrAdd($"circle-{size}", _ => Paint("circle", size, size, size * 0.5f, p => [(Sdf.Circle(p, 1f - 2f / size), Color.White)]));
+        Cache.GetOrAdd(Invariant($"{ShapePrefix}circle?size={size}"), key =>
+            Referenced(Paint("circle", size, size, size * 0.5f, p => [(Sdf.Circle(p, 1f - 2f / size), Color.White)]), key));
 
     /// <summary>A ring whose band is <paramref name="thickness"/> of the radius wide.</summary>
     public static Sprite Ring(int size = 128, float thickness = 0.18f) =>
-        Cache.GetOrAdd($"ring-{size}-{thickness}", _ => Paint("ring", size, size, size * 0.5f, p =>
-            [(Sdf.Ring(p, 1f - thickness * 0.5f - 2f / size, thickness * 0.5f), Color.White)]));
+        Cache.GetOrAdd(Invariant($"{ShapePrefix}ring?size={size}&thickness={thickness}"), key => Referenced(Paint("ring", size, size, size * 0.5f, p =>
+            [(Sdf.Ring(p, 1f - thickness * 0.5f - 2f / size, thickness * 0.5f), Color.White)]), key));
 
     public static Sprite Icon(UiIcon icon, int size = IconSize) =>
-        Cache.GetOrAdd($"icon-{icon}-{size}", _ => Paint(icon.ToString(), size, size, size * 0.5f, p => Shape(icon, p)));
+        Cache.GetOrAdd(Invariant($"{IconPrefix}{icon}?size={size}"), key => Referenced(Paint(icon.ToString(), size, size, size * 0.5f, p => Shape(icon, p)), key));
+
+    /// <summary>Whether content text names a drawn sprite rather than a file.</summary>
+    public static bool IsReference(string text) =>
+        text.StartsWith(IconPrefix, StringComparison.Ordinal) || text.StartsWith(ShapePrefix, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The sprite a content reference names: "icon:NAME" (a <see cref="UiIcon"/>, with an optional size), or
+    /// "shape:rounded", "shape:shadow", "shape:circle" or "shape:ring", each taking its builder's parameters by name
+    /// after a '?' ("shape:rounded?radius=36&amp;border=6&amp;lip=12"). Null, with the problem, for a reference that is wrong.
+    /// </summary>
+    public static Sprite? FromReference(string reference, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(reference);
+        problem = null;
+        var query = reference.IndexOf('?');
+        var head = query < 0 ? reference : reference[..query];
+        var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (query >= 0)
+        {
+            foreach (var pair in reference[(query + 1)..].Split('&', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var equals = pair.IndexOf('=');
+                if (equals <= 0 || !parameters.TryAdd(pair[..equals], pair[(equals + 1)..]))
+                {
+                    problem = $"'{pair}' in '{reference}' is not a name=value parameter given once";
+                    return null;
+                }
+            }
+        }
+
+        var reader = new ShapeParameters(reference, parameters);
+        Sprite? sprite = null;
+        if (head.StartsWith(IconPrefix, StringComparison.Ordinal))
+        {
+            var name = head[IconPrefix.Length..];
+            if (name.Length == 0 || char.IsDigit(name[0]) || !Enum.TryParse<UiIcon>(name, ignoreCase: false, out var icon) || !Enum.IsDefined(icon))
+            {
+                problem = $"there is no icon '{name}' (the icons are {string.Join(", ", Enum.GetNames<UiIcon>())})";
+                return null;
+            }
+
+            var size = reader.Int("size", IconSize, 8, 1024);
+            sprite = reader.Problem is null ? Icon(icon, size) : null;
+        }
+        else
+        {
+            switch (head[ShapePrefix.Length..])
+            {
+                case "rounded":
+                    var radius = reader.Int("radius", 32, 1, 256);
+                    var border = reader.Int("border", 0, 0, 128);
+                    var borderShade = reader.Float("borderShade", 0.75f);
+                    var lip = reader.Int("lip", 0, 0, 128);
+                    var lipShade = reader.Float("lipShade", 0.7f);
+                    sprite = reader.Problem is null ? RoundedRect(radius, border, borderShade, lip, lipShade) : null;
+                    break;
+                case "shadow":
+                    var shadowRadius = reader.Int("radius", 32, 1, 256);
+                    var softness = reader.Int("softness", 24, 1, 256);
+                    sprite = reader.Problem is null ? SoftShadow(shadowRadius, softness) : null;
+                    break;
+                case "circle":
+                    var circleSize = reader.Int("size", 128, 8, 1024);
+                    sprite = reader.Problem is null ? Circle(circleSize) : null;
+                    break;
+                case "ring":
+                    var ringSize = reader.Int("size", 128, 8, 1024);
+                    var thickness = reader.Float("thickness", 0.18f);
+                    sprite = reader.Problem is null ? Ring(ringSize, thickness) : null;
+                    break;
+                default:
+                    problem = $"there is no shape '{head[ShapePrefix.Length..]}' (the shapes are rounded, shadow, circle and ring)";
+                    return null;
+            }
+        }
+
+        problem = reader.Problem ?? reader.Unused();
+        return problem is null ? sprite : null;
+    }
 
     private static (float Distance, Color Color)[] Shape(UiIcon icon, Vector2 p) => icon switch
     {
@@ -80,8 +168,18 @@ public static class SpriteShapes
         UiIcon.Share => [(Share(p), Color.White)],
         UiIcon.Arrow => [(Arrow(p), Color.White)],
         UiIcon.Check => [(Check(p), Color.White)],
+        UiIcon.Hand => Hand(p),
+        UiIcon.Target => [(Target(p), Color.White)],
         _ => [(Cross(p), Color.White)],
     };
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private static Sprite Referenced(Sprite sprite, string reference)
+    {
+        sprite.Reference = reference;
+        return sprite;
+    }
 
     private static float Gear(Vector2 p)
     {
@@ -184,6 +282,39 @@ public static class SpriteShapes
         MathF.Min(Sdf.Segment(p, new Vector2(-0.6f, 0.02f), new Vector2(-0.2f, -0.42f), 0.13f),
             Sdf.Segment(p, new Vector2(-0.2f, -0.42f), new Vector2(0.62f, 0.5f), 0.13f));
 
+    // A hand pointing up with its index finger, white on a dark rim so it reads over any ground.
+    private static (float, Color)[] Hand(Vector2 p)
+    {
+        // Drawn in its own frame (finger up the middle), then scaled and centred to fill the icon.
+        const float scale = 1.08f;
+        var q = Sdf.Rotate(p / scale, -12f * GameMath.Deg2Rad) + new Vector2(-0.02f, 0.04f);
+        var finger = Sdf.RoundedBox(q - new Vector2(-0.16f, 0.34f), new Vector2(0.13f, 0.46f), 0.13f);
+        var palm = Sdf.RoundedBox(q - new Vector2(0.05f, -0.3f), new Vector2(0.36f, 0.32f), 0.16f);
+        var knuckles = MathF.Min(
+            Sdf.RoundedBox(q - new Vector2(0.1f, 0.02f), new Vector2(0.11f, 0.16f), 0.1f),
+            Sdf.RoundedBox(q - new Vector2(0.31f, -0.04f), new Vector2(0.1f, 0.14f), 0.09f));
+        var thumb = Sdf.RoundedBox(Sdf.Rotate(q - new Vector2(-0.36f, -0.22f), 40f * GameMath.Deg2Rad), new Vector2(0.1f, 0.22f), 0.1f);
+        var hand = MathF.Min(MathF.Min(finger, palm), MathF.Min(knuckles, thumb)) * scale;
+        var ink = new Color(0.1f, 0.12f, 0.2f);
+        var crease = new Color(0.78f, 0.8f, 0.86f);
+        return
+        [
+            (hand - 0.07f, ink),
+            (hand, Color.White),
+            (MathF.Max(Sdf.Segment(q, new Vector2(0.0f, -0.02f), new Vector2(0.0f, 0.12f), 0.018f) * scale, hand + 0.02f), crease),
+            (MathF.Max(Sdf.Segment(q, new Vector2(0.21f, -0.06f), new Vector2(0.21f, 0.06f), 0.018f) * scale, hand + 0.02f), crease),
+        ];
+    }
+
+    private static float Target(Vector2 p)
+    {
+        var ring = Sdf.Ring(p, 0.56f, 0.1f);
+        var ticks = MathF.Min(
+            MathF.Min(Sdf.Segment(p, new Vector2(0f, 0.34f), new Vector2(0f, 0.86f), 0.09f), Sdf.Segment(p, new Vector2(0f, -0.34f), new Vector2(0f, -0.86f), 0.09f)),
+            MathF.Min(Sdf.Segment(p, new Vector2(0.34f, 0f), new Vector2(0.86f, 0f), 0.09f), Sdf.Segment(p, new Vector2(-0.34f, 0f), new Vector2(-0.86f, 0f), 0.09f)));
+        return MathF.Min(MathF.Min(ring, ticks), Sdf.Circle(p, 0.12f));
+    }
+
     private static float Cross(Vector2 p) =>
         MathF.Min(Sdf.Segment(p, new Vector2(-0.52f, -0.52f), new Vector2(0.52f, 0.52f), 0.13f),
             Sdf.Segment(p, new Vector2(-0.52f, 0.52f), new Vector2(0.52f, -0.52f), 0.13f));
@@ -224,6 +355,61 @@ public static class SpriteShapes
         }
 
         return new Sprite(name, width, height, pixels);
+    }
+
+    // Reads a reference's parameters by name; the first fault is kept, and any name left unread is one.
+    private sealed class ShapeParameters(string reference, Dictionary<string, string> values)
+    {
+        private readonly HashSet<string> _read = new(StringComparer.Ordinal);
+
+        public string? Problem { get; private set; }
+
+        public int Int(string name, int fallback, int min, int max)
+        {
+            _read.Add(name);
+            if (!values.TryGetValue(name, out var text))
+            {
+                return fallback;
+            }
+
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+            {
+                return value;
+            }
+
+            Problem ??= $"'{name}={text}' in '{reference}' is not a whole number from {min} to {max}";
+            return fallback;
+        }
+
+        public float Float(string name, float fallback)
+        {
+            _read.Add(name);
+            if (!values.TryGetValue(name, out var text))
+            {
+                return fallback;
+            }
+
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0f && value <= 1f)
+            {
+                return value;
+            }
+
+            Problem ??= $"'{name}={text}' in '{reference}' is not a number from 0 to 1";
+            return fallback;
+        }
+
+        public string? Unused()
+        {
+            foreach (var name in values.Keys)
+            {
+                if (!_read.Contains(name))
+                {
+                    return $"'{reference}' has no parameter '{name}'";
+                }
+            }
+
+            return null;
+        }
     }
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);

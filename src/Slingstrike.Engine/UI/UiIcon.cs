@@ -14,4 +14,6 @@ public enum UiIcon
     Arrow,
     Check,
     Cross,
+    Hand,
+    Target,
 }

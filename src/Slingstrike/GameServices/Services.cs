@@ -1,4 +1,5 @@
 using Kestrune.Utils;
+using Slingstrike.GameServices.Analytics;
 using Slingstrike.GameServices.Haptic;
 using Slingstrike.GameServices.Sounds;
 
@@ -15,6 +16,7 @@ public sealed class Services : Singleton<Services>
 
     public SoundsService? soundsService;
     public AutosaveService? autosaveService;
+    public AnalyticsService? analyticsService;
     public ResourcesService? resourcesService;
 
     public static SoundsService? sounds
@@ -27,6 +29,12 @@ public sealed class Services : Singleton<Services>
     {
         get => Instance.autosaveService;
         set => Instance.autosaveService = value;
+    }
+
+    public static AnalyticsService? analytics
+    {
+        get => Instance.analyticsService;
+        set => Instance.analyticsService = value;
     }
 
     public static ResourcesService? resources

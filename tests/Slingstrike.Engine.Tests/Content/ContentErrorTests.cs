@@ -90,6 +90,22 @@ public sealed class ContentErrorTests : IDisposable
             "scenes/broken.json:$.objects[0].components[0].fields.hitLayers[1]: unknown layer 'Ghosts'"
         },
         {
+            "unknown icon", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "sprite": "icon:Skull" } } ] } ]""",
+            $"scenes/broken.json:$.objects[0].components[0].fields.sprite: there is no icon 'Skull' (the icons are {string.Join(", ", Enum.GetNames<Slingstrike.Engine.UI.UiIcon>())})"
+        },
+        {
+            "unknown shape", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "sprite": "shape:hexagon" } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.sprite: there is no shape 'hexagon' (the shapes are rounded, shadow, circle and ring)"
+        },
+        {
+            "shape parameter out of its range", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "sprite": "shape:rounded?radius=big" } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.sprite: 'radius=big' in 'shape:rounded?radius=big' is not a whole number from 1 to 256"
+        },
+        {
+            "shape parameter the shape lacks", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "sprite": "shape:circle?radius=3" } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.sprite: 'shape:circle?radius=3' has no parameter 'radius'"
+        },
+        {
             "value outside its field's limit", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "reach": 0 } } ] } ]""",
             "scenes/broken.json:$.objects[0].components[0].fields.reach: expected a number other than 0, got 0"
         },

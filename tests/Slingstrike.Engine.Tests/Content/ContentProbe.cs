@@ -6,6 +6,7 @@ using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.UI;
 
 namespace Slingstrike.Engine.Tests.Content;
 
@@ -27,6 +28,7 @@ public sealed class ContentProbe : Behaviour
     public int hitLayers = -1;
     public List<float> steps = [0.5f];
     public string[] names = [];
+    public Sprite? sprite;
     public ProbeSettings settings = new() { gain = 1f, mode = MaterialKind.Lit };
     public ProbeCurve curve = new();
     public Gradient gradient = new();

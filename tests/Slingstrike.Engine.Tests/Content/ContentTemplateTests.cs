@@ -54,6 +54,27 @@ public sealed class ContentTemplateTests : IDisposable
         Assert.True(probes[1].target!.IsTemplate, "a reference to a template file stays a template to instantiate");
     }
 
+    [Fact]
+    public void AnInnerObjectsOverrideMayAddComponentsAndChildrenWhoseIdsBelongToTheOuterFile()
+    {
+        _content.Write("templates/armed.json", """
+            { "format": 1, "root": { "id": "base", "template": "templates/crate.json",
+              "overrides": { "#lid": {
+                "components": [ { "type": "NeedsBody" } ],
+                "children": [ { "id": "handle", "name": "Handle", "components": [ { "type": "ContentProbe", "fields": { "target": "#base/lid" } } ] } ] } },
+              "components": [ { "type": "ContentProbe", "fields": { "target": "#handle" } } ] } }
+            """);
+        _content.Write("templates/crate.json", Crate("""{ "type": "Rigidbody" }"""));
+
+        var armed = _content.Open().LoadTemplate("templates/armed.json");
+
+        var lid = armed.Transform.Find("lid")!;
+        var handle = lid.Find("Handle")!.SceneObject;
+        Assert.NotNull(lid.SceneObject.GetComponent<NeedsBody>());
+        Assert.Same(lid.SceneObject, handle.GetComponent<ContentProbe>()!.target);
+        Assert.Same(handle, armed.GetComponent<ContentProbe>()!.target);
+    }
+
     private static void AssertOverridesApplied(IReadOnlyList<SceneObject> roots)
     {
         var crate = roots[0];

@@ -6,6 +6,7 @@ using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.UI;
 
 namespace Slingstrike.Engine.Tests.Content;
 
@@ -51,6 +52,8 @@ public sealed class ContentValueTests : IDisposable
         { "generated mesh", (p, _) => p.mesh = GeneratedMeshes.Get("probe-mesh") },
         { "data asset", (p, library) => p.asset = library.LoadAsset<ProbeAsset>("assets/probe.json") },
         { "list of assets", (p, library) => p.materials = [library.LoadAsset<Material>("materials/red.json"), new Material("blue", Color.Blue)] },
+        { "drawn icon", (p, _) => p.sprite = SpriteShapes.Icon(UiIcon.Hand, 96) },
+        { "drawn shape", (p, _) => p.sprite = SpriteShapes.RoundedRect(36, border: 6, borderShade: 0.86f, lip: 12) },
         { "private saved field", (p, _) => typeof(ContentProbe).GetField("_hidden", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(p, -1f) },
     };
 

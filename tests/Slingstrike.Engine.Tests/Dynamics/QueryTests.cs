@@ -51,6 +51,55 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void RaycastHitNamesTheBodysObjectAndKeepsTheChildColliderItHit()
+    {
+        var body = PhysicsScene.Body<SphereCollider>("body", new Vector3(0, 0, 8), gravity: false, shape: s => s.Radius = 0.1f);
+        var arm = body.SceneObject.CreateChild("arm");
+        arm.Transform.LocalPosition = new Vector3(0, 0, -3);
+        var armCollider = arm.AddComponent<BoxCollider>();
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+
+        Assert.Same(armCollider, hit.Collider);
+        Assert.Same(body, hit.Rigidbody);
+        Assert.Same(body.SceneObject, hit.SceneObject);
+        Assert.Same(body.Transform, hit.Transform);
+    }
+
+    [Fact]
+    public void RaycastHitOfAStaticColliderNamesTheCollidersObject()
+    {
+        var wall = PhysicsScene.StaticBox("wall", new Vector3(0, 0, 5), Vector3.One);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+
+        Assert.Null(hit.Rigidbody);
+        Assert.Same(wall.SceneObject, hit.SceneObject);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RaycastStartingInsideAColliderSeesWhatLiesBeyondIt(bool insideABody)
+    {
+        if (insideABody)
+        {
+            PhysicsScene.Body<CapsuleCollider>("around", Vector3.Zero, gravity: false);
+        }
+        else
+        {
+            PhysicsScene.StaticBox("around", Vector3.Zero, Vector3.One);
+        }
+
+        PhysicsScene.StaticBox("beyond", new Vector3(0, 0, 5), Vector3.One);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+
+        Assert.Equal("beyond", hit.SceneObject.Name);
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void OverlapSphereFindsTouchingCollidersOnceEach()
     {
         var inside = PhysicsScene.StaticBox("inside", Vector3.Zero, Vector3.One);
