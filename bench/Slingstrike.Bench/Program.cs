@@ -4,8 +4,15 @@ using Slingstrike.Bench;
 IBenchmark[] benchmarks =
 [
     new FrameBenchmark(), new PhysicsBenchmark(), new RenderBenchmark(), new FragmentBenchmark(), new ContentBenchmark(),
-    new TweenBenchmark(), new StressBenchmark(),
+    new TweenBenchmark(), new StressBenchmark(), new SoakBenchmark(), new RandomPlayBenchmark(),
 ];
+
+// The random-play benchmark runs its parts in worker processes of this same program.
+if (args is ["randomplay", RandomPlayBenchmark.WorkerFlag, .. var runs])
+{
+    RandomPlayBenchmark.Work(Console.Out, runs);
+    return 0;
+}
 
 if (args.Length != 1 || Array.Find(benchmarks, b => b.Name == args[0]) is not { } chosen)
 {

@@ -6,6 +6,8 @@ namespace Slingstrike.App;
 /// <summary>The game's content folder opened with every assembly whose components and assets content may name.</summary>
 internal static class GameContent
 {
+    private const string GameScene = Replays.ReplayPlayer.GameScene;
+
     public static ContentLibrary Open(string root) => ContentLibrary.Open(root, GameAssemblies.all);
 
     /// <summary>
@@ -16,14 +18,21 @@ internal static class GameContent
     {
         var library = new ContentLibrary(root, new ContentTypes(GameAssemblies.all));
         var report = library.Validate();
-        foreach (var error in report.Errors.OrderBy(e => e.File, StringComparer.Ordinal))
+        List<ContentError> faults = [.. report.Errors];
+        // Every file may be sound and the folder still no game: the game opens this scene.
+        if (!library.HasScene(GameScene))
+        {
+            faults.Add(new ContentError(ContentLibrary.ScenePath(GameScene), "$", $"there is no scene file for '{GameScene}', which the game opens"));
+        }
+
+        foreach (var error in faults.OrderBy(e => e.File, StringComparer.Ordinal))
         {
             errors.WriteLine(error);
         }
 
-        if (!report.IsClean)
+        if (faults.Count > 0)
         {
-            errors.WriteLine($"content: {report.Errors.Count} error(s) in {report.FileCount} file(s) under {library.Root}");
+            errors.WriteLine($"content: {faults.Count} error(s) in {report.FileCount} file(s) under {library.Root}");
             return 1;
         }
 

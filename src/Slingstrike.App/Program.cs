@@ -66,6 +66,13 @@ if (options.ValidateContent)
     return GameContent.Validate(contentRoot, Console.Out, Console.Error);
 }
 
+// A headless run keeps its data in a folder of its own unless one is given.
+if ((options.Headless ? options.DataDir : DataPaths.ResolveDataDir(options.DataDir)) is { } dataFolder && File.Exists(dataFolder))
+{
+    Console.Error.WriteLine($"slingstrike: the data folder {dataFolder} is a file; give --data-dir (or {DataPaths.DataDirVariable}) a folder to keep settings and progress in.");
+    return 2;
+}
+
 ContentLibrary content;
 try
 {
@@ -74,8 +81,12 @@ try
 catch (ContentException error)
 {
     Console.Error.WriteLine("slingstrike: the project settings cannot be read:");
-    Console.Error.WriteLine(error.Message);
-    return 1;
+    foreach (var fault in error.Errors)
+    {
+        Console.Error.WriteLine(fault);
+    }
+
+    return options.Headless ? HeadlessReplay.BadInput : 1;
 }
 
 Replay? replay = null;
@@ -97,7 +108,7 @@ if (options.Headless && replay is not null)
     Log.AddSink(new ConsoleLogSink());
     try
     {
-        return HeadlessReplay.Run(replay, content, options.DataDir, Console.Out);
+        return HeadlessReplay.Run(replay, content, options.DataDir, Console.Out, Console.Error);
     }
     catch (DataFolderInUseException error)
     {

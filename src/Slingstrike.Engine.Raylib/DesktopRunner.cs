@@ -17,6 +17,8 @@ namespace Slingstrike.Engine.Raylib;
 /// </summary>
 public static class DesktopRunner
 {
+    private const int MaxWindowSide = 8192;
+
     /// <summary>Runs until the window closes (or the screenshot is taken); returns the process exit code.</summary>
     public static int Run(EngineHost host, DesktopOptions options, Func<ISceneRenderer> createRenderer)
     {
@@ -146,15 +148,25 @@ public static class DesktopRunner
         }
     }
 
-    /// <summary>Throws <see cref="DisplayUnavailableException"/> when there is plainly no display to open a window on.</summary>
+    /// <summary>Throws <see cref="DisplayUnavailableException"/> when the window would find no display it can open.</summary>
     public static void EnsureDisplay()
     {
-        if (OperatingSystem.IsLinux() &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
         {
             throw new DisplayUnavailableException(
-                "there is no display to open the game window on; run it in a desktop session, or without one as: xvfb-run -a dotnet run --project src/Slingstrike.App");
+                "there is no display to open the game window on (DISPLAY is not set; a Wayland desktop sets it for Xwayland); " +
+                "run it in a desktop session, or without one as: xvfb-run -a dotnet run --project src/Slingstrike.App");
+        }
+
+        if (X11Display.Problem(display) is { } problem)
+        {
+            throw new DisplayUnavailableException(problem);
         }
     }
 
@@ -200,7 +212,8 @@ public static class DesktopRunner
 
     private static void InitWindow(DesktopOptions options)
     {
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        // The X server refuses windows past its limits, and its refusal ends the process.
+        RL.InitWindow(Math.Clamp(options.Width, 1, MaxWindowSide), Math.Clamp(options.Height, 1, MaxWindowSide), options.Title);
         if (!RL.IsWindowReady())
         {
             throw new DisplayUnavailableException("the game window could not be opened (no usable display or OpenGL driver)");
@@ -238,10 +251,12 @@ public static class DesktopRunner
             return;
         }
 
-        var fit = Math.Min(1f, Math.Min(screenWidth * 0.95f / options.Width, screenHeight * 0.9f / options.Height));
+        var width = Math.Clamp(options.Width, 1, MaxWindowSide);
+        var height = Math.Clamp(options.Height, 1, MaxWindowSide);
+        var fit = Math.Min(1f, Math.Min(screenWidth * 0.95f / width, screenHeight * 0.9f / height));
         if (fit < 1f)
         {
-            RL.SetWindowSize((int)(options.Width * fit), (int)(options.Height * fit));
+            RL.SetWindowSize(Math.Max(1, (int)(width * fit)), Math.Max(1, (int)(height * fit)));
         }
     }
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Slingstrike.App.Replays;
 using Slingstrike.Controllers;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Scenes;
@@ -73,9 +74,11 @@ public sealed class PlaythroughTests
         {
             var output = new StringWriter();
 
-            var exit = HeadlessReplay.Run(replay, Content, folder, output);
+            var errors = new StringWriter();
 
-            Assert.Equal(0, exit);
+            var exit = HeadlessReplay.Run(replay, Content, folder, output, errors);
+
+            Assert.Equal((0, string.Empty), (exit, errors.ToString()));
             Assert.Equal(
                 ["result: won", "popup: level-completed", $"coins: {RewardOf(1)}", "analytics: Level Started {\"Level\":\"1\"}", "analytics: Level Completed {\"Level\":\"1\"}"],
                 output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.TrimEnd('\r')));
@@ -95,7 +98,7 @@ public sealed class PlaythroughTests
         var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", "settings.replay"));
         var output = new StringWriter();
 
-        var exit = HeadlessReplay.Run(replay, Content, dataDir: null, output);
+        var exit = HeadlessReplay.Run(replay, Content, dataDir: null, output, new StringWriter());
 
         Assert.Equal(0, exit);
         Assert.Equal(
@@ -218,6 +221,36 @@ public sealed class PlaythroughTests
 
         Assert.True(runner.RunUntil(() => won, maxFrames: 600), $"no win; the character is at {play.character!.Transform.Position}");
         Assert.True(play.character!.finish.finished);
+    }
+
+    [Fact]
+    public void ASwipeFromTheLevelsVeryFirstFrameLaunchesAsTheSameSwipeOneFrameLater()
+    {
+        var first = LaunchAfter(frames: 0);
+        var later = LaunchAfter(frames: 1);
+
+        Assert.Equal((0, 0), (first.Errors, later.Errors));
+        Assert.True(
+            Vector2.Distance(first.Heading, later.Heading) < 1e-4f,
+            $"launched along {first.Heading} from the first frame, along {later.Heading} a frame later");
+    }
+
+    // The horizontal heading of the launch, and the errors logged on the way.
+    private static (Vector2 Heading, int Errors) LaunchAfter(int frames)
+    {
+        using var runner = new HeadlessRunner(new EngineOptions { RethrowCallbackExceptions = true });
+        runner.Host.UseContent(Content);
+        runner.Host.Screen.Resize(540, 960, 1f);
+        using var log = Log.Capture();
+        ReplayPlayer.Start(runner.Host, level: 1);
+        runner.RunFrames(frames);
+        var start = new Vector2(200f, 300f);
+        Pointer(runner, PointerEventKind.Down, start);
+        Pointer(runner, PointerEventKind.Move, start + new Vector2(20f, 50f));
+        Pointer(runner, PointerEventKind.Up, start + new Vector2(20f, 50f));
+
+        var velocity = EngineObject.FindFirst<GameplayController>()!.character!.movement.rigidbody.Velocity;
+        return (Vector2.Normalize(new Vector2(velocity.X, velocity.Z)), log.Count(LogLevel.Error));
     }
 
     private static void Pointer(HeadlessRunner runner, PointerEventKind kind, Vector2 at)

@@ -89,9 +89,10 @@ public sealed class ProcessMannersTests : IDisposable
         Assert.Contains($"from process {killedId}, which ended without releasing it", output, StringComparison.Ordinal);
     }
 
-    // No temporary folder for the throw-away data folder is a failure nothing catches: it must leave its report.
+    // No temporary folder for the throw-away data folder: the run says so and what to do, exits as for bad input,
+    // and leaves no crash report, since nothing crashed.
     [Fact]
-    public async Task AHeadlessRunThatFailsUnhandledLeavesACrashReport()
+    public async Task AHeadlessRunWithNoTemporaryFolderSaysWhatToDo()
     {
         var state = Path.Combine(_folder, "state");
         var replay = Path.Combine(ContentRoot.Find(), "replays", "level-1.replay");
@@ -100,10 +101,9 @@ public sealed class ProcessMannersTests : IDisposable
             new Dictionary<string, string> { ["TMPDIR"] = Path.Combine(_folder, "missing"), ["XDG_STATE_HOME"] = state },
             "--headless", "--replay", replay);
 
-        Assert.NotEqual(0, code);
-        var report = Assert.Single(Directory.GetFiles(Path.Combine(state, "slingstrike"), "crash-*.txt"));
-        Assert.Contains($"A report was written to {report}", output, StringComparison.Ordinal);
-        Assert.Contains("CreateTempSubdirectory", File.ReadAllText(report), StringComparison.Ordinal);
+        Assert.Equal(2, code);
+        Assert.Contains("give one with --data-dir", output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(state, "slingstrike")) && Directory.GetFiles(Path.Combine(state, "slingstrike"), "crash-*.txt").Length > 0);
     }
 
     // The save files by name and content; the state folder (logs) and the lock file are the running copy's own.

@@ -13,6 +13,7 @@ public sealed class ProjectLayersTests
     private const string Game = "Slingstrike";
     private const string Backend = "Slingstrike.Engine.Raylib";
     private const string App = "Slingstrike.App";
+    private const string Robustness = "Slingstrike.Robustness";
 
     private static readonly string[] TestPackages = ["Microsoft.NET.Test.Sdk", "xunit", "xunit.runner.visualstudio", "Xunit.SkippableFact"];
 
@@ -38,8 +39,15 @@ public sealed class ProjectLayersTests
         ["IconPainter"] = ([], []),
         // The painter's tests read the icon back through the engine's PNG reader.
         ["IconPainter.Tests"] = (["IconPainter", Engine], TestPackages),
-        // The physics benchmark compares our layer with bare Jitter2.
-        ["Slingstrike.Bench"] = ([Engine, Utils, Game, Backend], ["Jitter2"]),
+        // The physics benchmark compares our layer with bare Jitter2; soak and random play run through the app's content.
+        ["Slingstrike.Bench"] = ([Engine, Utils, Game, Backend, App, Robustness], ["Jitter2"]),
+        // The seeded drivers of the soak, fuzz and random-play runs, shared by their tests, the bench and tools/Fuzz.
+        [Robustness] = ([Engine, Utils, Game, App], []),
+        // The long fuzz runs.
+        ["Fuzz"] = ([Engine, Utils, Game, App, Robustness], []),
+        ["Slingstrike.Robustness.Tests"] = ([Engine, Utils, Game, App, Robustness, "Slingstrike.SaveWriter"], TestPackages),
+        // Plays the game on a data folder until the save tests kill it.
+        ["Slingstrike.SaveWriter"] = ([Engine, Utils, Game, App], []),
     };
 
     public static TheoryData<string> Projects() => [.. ProjectFiles().Select(Path.GetFileNameWithoutExtension).OfType<string>()];

@@ -53,6 +53,10 @@ public sealed class ReplayReaderTests
     [InlineData(Header + "frame -0.1\n", 4, "is not a frame time")]
     [InlineData(Header + "frames 0 0.1\n", 4, "'0' is not a whole number of at least 1")]
     [InlineData(Header + "frame 0.1\n\ndown 1 2\nup 1 2\n", 6, "events after the last frame")]
+    [InlineData(Header + "screen 540 100000 1\n", 4, "'100000' is more than 16384")]
+    [InlineData(Header + "screen 540 960 0.001\n", 4, "'0.001' is not a display scale (from 0.25 to 8)")]
+    [InlineData(Header + "frames 600000 0.1\nframes 600000 0.1\n", 5, "more frames than a replay holds (at most 1000000 in all)")]
+    [InlineData(Header + "frames 2000000000 0\n", 4, "more frames than a replay holds")]
     [InlineData(Header + "key Enter\n", 4, "'key' takes 2 value(s): key NAME down|up")]
     [InlineData(Header + "key Return down\n", 4, "'Return' is not a key this game knows (Escape, Enter")]
     [InlineData(Header + "key None down\n", 4, "'None' is not a key this game knows")]
@@ -80,6 +84,22 @@ public sealed class ReplayReaderTests
 
         var error = Assert.Throws<ReplayFormatException>(() => ReplayReader.Load(path));
 
-        Assert.StartsWith(path + ":0: cannot be read", error.Message);
+        Assert.Equal(path + ":0: there is no such file", error.Message);
+    }
+
+    [Fact]
+    public void AFolderGivenAsTheReplayIsCalledAFolder()
+    {
+        var path = Directory.CreateTempSubdirectory("slingstrike-not-a-replay-").FullName;
+        try
+        {
+            var error = Assert.Throws<ReplayFormatException>(() => ReplayReader.Load(path));
+
+            Assert.Equal(path + ":0: is a folder, not a replay file", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(path);
+        }
     }
 }

@@ -7,10 +7,13 @@ namespace Slingstrike.App.Replays;
 
 /// <summary>
 /// The app's windowless replay: a throw-away data folder (so no player's settings or progress take part) unless
-/// one is given (then locked like the game's), what the run showed printed line by line, the outcome as the exit code.
+/// one is given (then locked like the game's), what the run showed printed line by line, the outcome as the exit
+/// code. Content that cannot be played is reported as a bad replay file is: each fault as file:jsonpath: message, exit 2.
 /// </summary>
 internal static class HeadlessReplay
 {
+    public const int BadInput = 2;
+
     /// <summary>The run as lines a script can read: the result, each popup that opened, the coins, each analytics event.</summary>
     public static void Print(ReplayRun run, TextWriter output)
     {
@@ -32,9 +35,25 @@ internal static class HeadlessReplay
         }
     }
 
-    public static int Run(Replay replay, ContentLibrary content, string? dataDir, TextWriter output)
+    public static int Run(Replay replay, ContentLibrary content, string? dataDir, TextWriter output, TextWriter errors)
     {
-        var folder = dataDir ?? Directory.CreateTempSubdirectory("slingstrike-replay-").FullName;
+        if (!content.HasScene(ReplayPlayer.GameScene))
+        {
+            errors.WriteLine($"{ContentLibrary.ScenePath(ReplayPlayer.GameScene)}:$: there is no scene file for '{ReplayPlayer.GameScene}', which a replay plays");
+            return BadInput;
+        }
+
+        string folder;
+        try
+        {
+            folder = dataDir ?? Directory.CreateTempSubdirectory("slingstrike-replay-").FullName;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"slingstrike: no folder for the replay's settings could be made in {Path.GetTempPath()} ({error.Message}); give one with --data-dir.");
+            return BadInput;
+        }
+
         try
         {
             // A given folder may be a player's, in use by a running game.
@@ -43,6 +62,15 @@ internal static class HeadlessReplay
             var run = ReplayPlayer.Run(replay, content, preferences, AnalyticsFile.In(folder));
             Print(run, output);
             return (int)run.Outcome;
+        }
+        catch (ContentException error)
+        {
+            foreach (var fault in error.Errors)
+            {
+                errors.WriteLine(fault);
+            }
+
+            return BadInput;
         }
         finally
         {

@@ -7,17 +7,35 @@ namespace Slingstrike.App.Replays;
 /// <summary>Reads the text that <see cref="ReplayWriter"/> writes; any fault stops it with the file and line.</summary>
 public static class ReplayReader
 {
-    private const int MaxRunFrames = 1_000_000;
+    // A replay is held in memory whole: over four hours at 60 frames a second, and as many pointer events.
+    private const int MaxFrames = 1_000_000;
+    private const int MaxEvents = 1_000_000;
+    private const int MaxScreenSide = 16384;
+    private const float MinScale = 0.25f;
+    private const float MaxScale = 8f;
 
     /// <exception cref="ReplayFormatException">The file is missing, unreadable or wrong.</exception>
     public static Replay Load(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new ReplayFormatException(path, 0, "is a folder, not a replay file");
+        }
+
         try
         {
             using var reader = new StreamReader(path);
             return Read(reader, path);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ReplayFormatException(path, 0, "there is no such file");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException(path, 0, "cannot be read: there is no permission to read it");
+        }
+        catch (IOException error)
         {
             throw new ReplayFormatException(path, 0, $"cannot be read: {error.Message}");
         }
@@ -32,6 +50,7 @@ public static class ReplayReader
         ulong? seed = null;
         var sawMagic = false;
         var number = 0;
+        var events = 0;
         while (input.ReadLine() is { } text)
         {
             number++;
@@ -72,7 +91,7 @@ public static class ReplayReader
                     break;
                 case "screen":
                     line.Count(3, "screen WIDTH HEIGHT SCALE");
-                    pending.Screen = new ReplayScreen(line.Int(1, 1), line.Int(2, 1), line.Positive(3));
+                    pending.Screen = new ReplayScreen(line.Int(1, 1, MaxScreenSide), line.Int(2, 1, MaxScreenSide), line.Scale(3, MinScale, MaxScale));
                     break;
                 case "focus":
                     line.Count(1, "focus on|off");
@@ -91,10 +110,20 @@ public static class ReplayReader
                         "move" => PointerEventKind.Move,
                         _ => PointerEventKind.Up,
                     };
+                    if (++events > MaxEvents)
+                    {
+                        throw line.Fault($"more pointer and key events than a replay holds (at most {MaxEvents})");
+                    }
+
                     pending.Pointers.Add(new PointerEvent(kind, new Vector2(line.Float(1), line.Float(2))));
                     break;
                 case "key":
                     line.Count(2, "key NAME down|up");
+                    if (++events > MaxEvents)
+                    {
+                        throw line.Fault($"more pointer and key events than a replay holds (at most {MaxEvents})");
+                    }
+
                     pending.Keys.Add(new KeyEvent(line.KeyName(1), words[2] switch
                     {
                         "down" => true,
@@ -107,16 +136,14 @@ public static class ReplayReader
                     break;
                 case "frame":
                     line.Count(1, "frame SECONDS");
+                    line.Room(frames.Count, 1, MaxFrames);
                     frames.Add(Take(pending, line.Time(1)));
                     pending = new ReplayFrame(0);
                     break;
                 case "frames":
                     line.Count(2, "frames COUNT SECONDS");
                     var count = line.Int(1, 1);
-                    if (count > MaxRunFrames)
-                    {
-                        throw line.Fault($"{count} frames in one run is more than a replay holds (at most {MaxRunFrames})");
-                    }
+                    line.Room(frames.Count, count, MaxFrames);
 
                     var time = line.Time(2);
                     frames.Add(Take(pending, time));
@@ -192,6 +219,25 @@ public static class ReplayReader
             }
 
             return value;
+        }
+
+        public int Int(int index, int min, int max) =>
+            Int(index, min) is var value && value <= max ? value : throw Fault($"'{Words[index]}' is more than {max}");
+
+        public float Scale(int index, float min, float max)
+        {
+            var value = Float(index);
+            return value >= min && value <= max
+                ? value
+                : throw Fault($"'{Words[index]}' is not a display scale (from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)})");
+        }
+
+        public void Room(int frames, int more, int max)
+        {
+            if ((long)frames + more > max)
+            {
+                throw Fault($"more frames than a replay holds (at most {max} in all)");
+            }
         }
 
         public ulong Seed(int index) =>

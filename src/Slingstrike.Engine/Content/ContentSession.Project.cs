@@ -5,6 +5,10 @@ namespace Slingstrike.Engine.Content;
 
 internal sealed partial class ContentSession
 {
+    private const float MinFixedStep = 0.001f;
+    private const int MaxFrameRate = 1000;
+    private const float MaxGravity = 1000f;
+
     private static readonly string[] ProjectKeys =
         ["applicationIdentifier", "targetFrameRate", "fixedTimestep", "gravity", "tags", "layers", "ignoreCollisions"];
 
@@ -26,24 +30,40 @@ internal sealed partial class ContentSession
 
         if (root.TryGetProperty("targetFrameRate", out var rate) && TryRead(typeof(int), rate, "$.targetFrameRate", scope, out var frames))
         {
-            settings.TargetFrameRate = (int)frames!;
+            if ((int)frames! is >= 1 and <= MaxFrameRate)
+            {
+                settings.TargetFrameRate = (int)frames;
+            }
+            else
+            {
+                Error(file, "$.targetFrameRate", $"expected frames per second from 1 to {MaxFrameRate}, got {rate.GetRawText()}");
+            }
         }
 
         if (root.TryGetProperty("fixedTimestep", out var step) && TryRead(typeof(float), step, "$.fixedTimestep", scope, out var seconds))
         {
-            if ((float)seconds! is > 0f and <= 1f)
+            // A frame runs the steps of up to a third of a second: a step far below a millisecond never finishes one.
+            if ((float)seconds! is >= MinFixedStep and <= 1f)
             {
                 settings.FixedDeltaTime = (float)seconds;
             }
             else
             {
-                Error(file, "$.fixedTimestep", $"expected a step of more than 0 and at most 1 second, got {step.GetRawText()}");
+                Error(file, "$.fixedTimestep", $"expected a step from {MinFixedStep} to 1 second, got {step.GetRawText()}");
             }
         }
 
         if (root.TryGetProperty("gravity", out var gravity) && TryRead(typeof(Vector3), gravity, "$.gravity", scope, out var g))
         {
-            settings.Gravity = (Vector3)g!;
+            // Bodies fall for whole levels: a pull much past a hundred times the Earth's sends them through floors.
+            if (((Vector3)g!).Length() <= MaxGravity)
+            {
+                settings.Gravity = (Vector3)g;
+            }
+            else
+            {
+                Error(file, "$.gravity", $"expected a gravity of at most {MaxGravity} m/s² in size, got {gravity.GetRawText()}");
+            }
         }
 
         if (root.TryGetProperty("tags", out var tags) && TryRead(typeof(List<string>), tags, "$.tags", scope, out var tagList))

@@ -15,6 +15,9 @@ internal sealed partial class ContentSession
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldMaps = new();
     private static readonly ConcurrentDictionary<FieldInfo, ValueLimitAttribute[]> FieldLimits = new();
 
+    /// <summary>The largest size of a float content may set.</summary>
+    public const int MaxNumber = 1_000_000;
+
     /// <summary>The saved fields of a type by the names content files use.</summary>
     public static IReadOnlyDictionary<string, FieldInfo> FieldMap(Type type) => FieldMaps.GetOrAdd(type, static t =>
     {
@@ -76,7 +79,8 @@ internal sealed partial class ContentSession
         var file = scope.File;
         if (e.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
+            // Null means "no object" for a reference or an asset; game code never expects a missing text or list.
+            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null || type == typeof(string) || IsList(type))
             {
                 return Fail(file, path, type, e);
             }
@@ -147,7 +151,7 @@ internal sealed partial class ContentSession
             return true;
         }
 
-        if (type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (IsList(type))
         {
             return TryReadList(type, e, path, scope, out value);
         }
@@ -184,6 +188,8 @@ internal sealed partial class ContentSession
 
         return Fail(file, path, type, e);
     }
+
+    private static bool IsList(Type type) => type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
     private static bool IsInlineType(Type type) =>
         type.IsValueType || !type.IsAbstract && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null &&
@@ -242,9 +248,8 @@ internal sealed partial class ContentSession
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
             var number = e.GetDouble();
-            if (type == typeof(float) && Math.Abs(number) > float.MaxValue)
+            if (type != typeof(double) ? OutOfRange(number, e, path, file) : !double.IsFinite(number) && Fault(file, path, $"{e.GetRawText()} is too large for a number"))
             {
-                Error(file, path, $"{e.GetRawText()} is too large for a float");
                 return false;
             }
 
@@ -382,10 +387,27 @@ internal sealed partial class ContentSession
                 return null;
             }
 
-            result[i] = (float)e[i].GetDouble();
+            var number = e[i].GetDouble();
+            if (OutOfRange(number, e[i], Index(path, i), file))
+            {
+                return null;
+            }
+
+            result[i] = (float)number;
         }
 
         return result;
+    }
+
+    // No number content gives the game may be so large that the simulation's sums of them overflow: a float is at most
+    // a million in size (a kilometre is a large level; a million newtons a large blast).
+    private bool OutOfRange(double number, JsonElement e, string path, string file) =>
+        !(Math.Abs(number) <= MaxNumber) && Fault(file, path, $"expected a number from -{MaxNumber} to {MaxNumber}, got {e.GetRawText()}");
+
+    private bool Fault(string file, string path, string message)
+    {
+        Error(file, path, message);
+        return true;
     }
 
     private bool Fail(string file, string path, Type type, JsonElement e)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Unicode;
 using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Engine.Content;
@@ -102,9 +103,21 @@ internal sealed partial class ContentSession
         JsonElement? result = null;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(_library.FullPath(file)), DocumentOptions);
+            var bytes = File.ReadAllBytes(_library.FullPath(file)).AsMemory();
+            // Editors on some systems start a UTF-8 file with a byte-order mark; the parser does not skip it.
+            if (bytes.Span.StartsWith("\uFEFF"u8))
+            {
+                bytes = bytes[3..];
+            }
+
+            using var document = JsonDocument.Parse(bytes, DocumentOptions);
             var root = document.RootElement.Clone();
-            if (root.ValueKind != JsonValueKind.Object)
+            // The parser takes any bytes inside a string; reading the string fails later, wherever it is read.
+            if (!Utf8.IsValid(bytes.Span))
+            {
+                Error(file, BadTextPath(root, "$") ?? "$", "holds text that is not valid UTF-8 (save the file as UTF-8)");
+            }
+            else if (root.ValueKind != JsonValueKind.Object)
             {
                 Error(file, "$", "expected an object at the top of the file");
             }
@@ -136,6 +149,58 @@ internal sealed partial class ContentSession
 
         _documents[file] = result;
         return result;
+    }
+
+    // The path of the first key or string whose bytes are not UTF-8.
+    private static string? BadTextPath(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = property.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        return path;
+                    }
+
+                    if (BadTextPath(property.Value, Child(path, name)) is { } inner)
+                    {
+                        return inner;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (BadTextPath(item, Index(path, i++)) is { } inner)
+                    {
+                        return inner;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.String:
+                try
+                {
+                    _ = element.GetString();
+                    return null;
+                }
+                catch (InvalidOperationException)
+                {
+                    return path;
+                }
+
+            default:
+                return null;
+        }
     }
 
     // The parser's message without the position it also appends, which is given 1-based above.

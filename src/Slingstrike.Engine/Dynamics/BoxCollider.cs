@@ -11,6 +11,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
 
     [Serialized]
+    [NotNegative]
     private Vector3 _size = Vector3.One;
 
     public Vector3 Center

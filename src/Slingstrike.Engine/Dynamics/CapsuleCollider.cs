@@ -9,6 +9,7 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class CapsuleCollider : RoundCollider
 {
     [Serialized]
+    [NotNegative]
     private float _height = 2f;
 
     [Serialized]

@@ -6,9 +6,11 @@ namespace Slingstrike.Engine.Dynamics;
 public sealed class PhysicMaterial
 {
     [Serialized]
+    [NotNegative]
     private float _friction = 0.6f;
 
     [Serialized]
+    [NotNegative]
     private float _bounciness;
 
     public PhysicMaterial()

@@ -9,7 +9,9 @@ namespace Slingstrike.Engine.Dynamics;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
+    // A gram: the solver divides by the mass, and far less than this turns its sums into infinities.
     [Serialized]
+    [AtLeast(0.001)]
     private float _mass = 1f;
 
     [Serialized]
@@ -50,9 +52,11 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Linear drag: each step removes the fraction drag × step / (1 + drag × step) of the velocity.</summary>
     [field: Serialized(Name = "drag")]
+    [field: NotNegative]
     public float Drag { get; set => field = Math.Max(0f, value); }
 
     [field: Serialized(Name = "angularDrag")]
+    [field: NotNegative]
     public float AngularDrag { get; set => field = Math.Max(0f, value); } = 0.05f;
 
     public bool UseGravity

@@ -13,6 +13,7 @@ public abstract class RoundCollider : Collider
     private Vector3 _center;
 
     [Serialized]
+    [NotNegative]
     private float _radius = 0.5f;
 
     public Vector3 Center

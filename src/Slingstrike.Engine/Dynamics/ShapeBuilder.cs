@@ -148,8 +148,9 @@ internal sealed class ShapeBuilder
         {
             _shapes.Add((_collider!, HullOf(mesh, points)));
         }
-        catch (ArgumentException)
+        catch (Exception error) when (error is ArgumentException or InvalidOperationException)
         {
+            // A mesh scaled flat, or one of a single plane: the hull's mass sampling finds no inside.
             Log.Warning($"Mesh collider on '{collider.SceneObject.Name}': mesh '{mesh.Name}' has no volume; it collides as a point.");
             _shapes.Add((_collider!, new SphereShape(Epsilon)));
         }

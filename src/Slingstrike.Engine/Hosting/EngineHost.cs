@@ -10,6 +10,7 @@ using Slingstrike.Engine.Routines;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Storage;
 using Slingstrike.Engine.Timing;
+using Slingstrike.Engine.Tweening;
 
 namespace Slingstrike.Engine.Hosting;
 
@@ -100,6 +101,14 @@ public sealed class EngineHost : IDisposable
 
     public bool HasQuit => _quit;
 
+    /// <summary>How many objects, bodies, tweens and routines are alive now.</summary>
+    public EngineCensus Census => new(
+        World.ObjectCount,
+        Physics.BodyCount,
+        Physics.SimulationBodyCount,
+        GetSystem<TweenSystem>()?.RunningCount ?? 0,
+        Routines.RunningCount);
+
     internal World World { get; }
 
     internal PhysicsWorld Physics { get; }
@@ -184,6 +193,9 @@ public sealed class EngineHost : IDisposable
 
         RunPhysicsSteps();
 
+        // A handler of the frame's pointer events has started first, as it would have for any other moment of the
+        // frame: a press on a level's very first frame finds the joystick ready.
+        World.RunPendingStarts();
         for (var i = 0; i < _systems.Count; i++)
         {
             _systems[i].OnInput();
@@ -209,7 +221,7 @@ public sealed class EngineHost : IDisposable
             LoadRequestedScene(scene);
         }
 
-        Preferences.Flush();
+        Preferences.FlushChanges();
         Physics.Interpolate((float)(Time.Accumulator / Time.FixedDeltaTime));
         for (var i = 0; i < _systems.Count; i++)
         {

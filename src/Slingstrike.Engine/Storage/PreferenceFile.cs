@@ -62,10 +62,15 @@ internal static class PreferenceFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Parses a whole file; on failure <paramref name="problem"/> says why, for the log.</summary>
-    public static bool TryRead(byte[] bytes, out PreferenceData data, out string problem)
+    /// <summary>
+    /// Parses a whole file; on failure <paramref name="problem"/> says why, for the log. A value of the wrong kind, a
+    /// key held twice or a section that is not an object loses only its own keys, each named in
+    /// <paramref name="dropped"/>: one hand-edited setting must not cost the player every other.
+    /// </summary>
+    public static bool TryRead(byte[] bytes, out PreferenceData data, out string problem, out List<string> dropped)
     {
         data = new PreferenceData();
+        dropped = [];
         var text = bytes.AsMemory();
         if (text.Span.StartsWith("\uFEFF"u8))
         {
@@ -75,7 +80,7 @@ internal static class PreferenceFile
         try
         {
             using var document = JsonDocument.Parse(text);
-            return TryReadRoot(document.RootElement, data, out problem);
+            return TryReadRoot(document.RootElement, data, dropped, out problem);
         }
         catch (JsonException)
         {
@@ -90,7 +95,7 @@ internal static class PreferenceFile
         }
     }
 
-    private static bool TryReadRoot(JsonElement root, PreferenceData data, out string problem)
+    private static bool TryReadRoot(JsonElement root, PreferenceData data, List<string> dropped, out string problem)
     {
         problem = "not a preferences file";
         if (root.ValueKind != JsonValueKind.Object)
@@ -99,6 +104,7 @@ internal static class PreferenceFile
         }
 
         int? version = null;
+        var held = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in root.EnumerateObject())
         {
             switch (property.Name)
@@ -112,25 +118,13 @@ internal static class PreferenceFile
                     version = v;
                     break;
                 case "ints":
-                    if (!TryReadSection(property.Value, data, ReadInt))
-                    {
-                        return false;
-                    }
-
+                    ReadSection(property, data, held, dropped, ReadInt, "a whole number");
                     break;
                 case "floats":
-                    if (!TryReadSection(property.Value, data, ReadFloat))
-                    {
-                        return false;
-                    }
-
+                    ReadSection(property, data, held, dropped, ReadFloat, "a number");
                     break;
                 case "strings":
-                    if (!TryReadSection(property.Value, data, ReadString))
-                    {
-                        return false;
-                    }
-
+                    ReadSection(property, data, held, dropped, ReadString, "a text");
                     break;
             }
         }
@@ -150,23 +144,39 @@ internal static class PreferenceFile
         return true;
     }
 
-    private static bool TryReadSection(JsonElement section, PreferenceData data, Func<string, JsonElement, PreferenceData, bool> readValue)
+    private static void ReadSection(
+        JsonProperty section, PreferenceData data, HashSet<string> held, List<string> dropped, Func<string, JsonElement, PreferenceData, bool> readValue, string kind)
     {
-        if (section.ValueKind != JsonValueKind.Object)
+        if (section.Value.ValueKind != JsonValueKind.Object)
         {
-            return false;
+            dropped.Add($"the \"{section.Name}\" section is not an object, so its values are lost");
+            return;
         }
 
-        foreach (var property in section.EnumerateObject())
+        foreach (var property in section.Value.EnumerateObject())
         {
             // A key held twice (or under two types) means someone else wrote this file; don't guess which wins.
-            if (data.ContainsKey(property.Name) || !readValue(property.Name, property.Value, data))
+            if (!held.Add(property.Name))
             {
-                return false;
+                if (data.Remove(property.Name))
+                {
+                    dropped.Add($"'{property.Name}' is stored twice, so it is reset");
+                }
+
+                continue;
+            }
+
+            if (!readValue(property.Name, property.Value, data))
+            {
+                dropped.Add($"'{property.Name}' holds {Shown(property.Value)}, not {kind}, so it is reset");
             }
         }
+    }
 
-        return true;
+    private static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
     }
 
     private static bool ReadInt(string key, JsonElement value, PreferenceData data)

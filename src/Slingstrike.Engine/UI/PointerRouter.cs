@@ -175,8 +175,18 @@ public sealed class PointerRouter
 
     private void Down(PointerEvent pointer)
     {
-        // A second down without an up (a lost release) ends the first press quietly.
-        RemovePress(pointer.PointerId);
+        // A second down without an up (a release the window never saw) ends the first press with the up it missed,
+        // where the pointer last was, and no click: the object that took the down must hear its press end.
+        if (FindPress(pointer.PointerId) is { } lost)
+        {
+            RemovePress(pointer.PointerId);
+            lost.Data.IsPressed = false;
+            if (lost.Target is { } held && IsUsable(held))
+            {
+                Execute<IPointerUpHandler>(held, lost.Data, static (h, d) => h.OnPointerUp(d));
+            }
+        }
+
         var graphic = Raycast(pointer.Position, out var camera);
         var target = graphic is null ? null : FindPressTarget(graphic.SceneObject);
         var data = new PointerEventData

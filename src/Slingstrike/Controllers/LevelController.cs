@@ -32,11 +32,14 @@ public sealed class LevelController : Behaviour
 
     public int levelIndex => levelIndexStorage.value;
 
+    /// <summary>How many level templates the sequence lists before it repeats its tail.</summary>
+    public int levelCount => levels.Count;
+
     /// <summary>The number shown to the player: 1 for the first level.</summary>
     public int displayLevelIndex => levelIndex + 1;
 
-    /// <summary>Raises the stored index; the scene keeps its level until the next reload.</summary>
-    public void LevelUp() => levelIndexStorage.value = levelIndexStorage.value + 1;
+    /// <summary>Raises the stored index; the scene keeps its level until the next reload. The last index stays the last.</summary>
+    public void LevelUp() => levelIndexStorage.value = levelIndexStorage.value == int.MaxValue ? int.MaxValue : levelIndexStorage.value + 1;
 
     /// <summary>Kills every tween without completing it and loads the active scene again; persistent objects stay.</summary>
     public void ReloadScene()
@@ -68,6 +71,14 @@ public sealed class LevelController : Behaviour
 
     protected override void OnCreate()
     {
+        // An index below the first level (a hand-edited file) would pick no template at all: the player restarts at
+        // the first, and the store is put right.
+        if (levelIndexStorage.value < 0)
+        {
+            Log.Warning($"The stored level index {levelIndexStorage.value} is below the first level; the game goes on from level 1.");
+            levelIndexStorage.value = 0;
+        }
+
         level = FindLoadedLevel();
         if (reloadLevelOnStart)
         {

@@ -49,7 +49,8 @@ public sealed class ResourcesService : Behaviour
 
     public void Add(ResourceID resourceID, double amount)
     {
-        var changed = AmountOf(resourceID) + amount;
+        // JSON has no infinity: a sum past the largest double would make every later save fail.
+        var changed = Finite(AmountOf(resourceID) + amount);
         resources[resourceID] = changed;
         resourceChanged.Raise(resourceID, changed);
         resourcesChanged.Raise(resources);
@@ -102,8 +103,21 @@ public sealed class ResourcesService : Behaviour
         {
             // The next save writes the current wallet over the bad text.
             Log.Warning($"The stored resources could not be read ({error.Message}); starting from the initial amounts.");
+            return;
+        }
+
+        // A number past any double reads as an infinity; kept as the largest amount, it can be saved again.
+        foreach (var (id, amount) in resources.ToList())
+        {
+            if (!double.IsFinite(amount))
+            {
+                resources[id] = Finite(amount);
+                Log.Warning($"The stored amount of {id} ({amount}) is not a number the wallet can keep; it is kept as {resources[id]}.");
+            }
         }
     }
+
+    private static double Finite(double amount) => double.IsNaN(amount) ? 0d : Math.Clamp(amount, double.MinValue, double.MaxValue);
 
     private void SaveResources() => resourcesStorage!.value = resources;
 

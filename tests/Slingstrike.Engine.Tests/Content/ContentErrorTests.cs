@@ -114,6 +114,42 @@ public sealed class ContentErrorTests : IDisposable
             "scenes/broken.json:$.objects[0].overrides.ContentProbe.reach: expected a number other than 0, got 0"
         },
         {
+            "a mass the solver cannot divide by", """[ { "id": "x", "components": [ { "type": "Rigidbody", "fields": { "mass": -1 } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.mass: expected a number of at least 0.001, got -1"
+        },
+        {
+            "a drag that would speed a body up", """[ { "id": "x", "components": [ { "type": "Rigidbody", "fields": { "drag": -0.5 } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.drag: expected a number of 0 or more, got -0.5"
+        },
+        {
+            "a negative capsule radius", """[ { "id": "x", "components": [ { "type": "CapsuleCollider", "fields": { "radius": -0.35 } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.radius: expected a number of 0 or more, got -0.35"
+        },
+        {
+            "a box of negative size", """[ { "id": "x", "components": [ { "type": "BoxCollider", "fields": { "size": [1, -2, 1] } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.size: expected a number of 0 or more, got -2"
+        },
+        {
+            "a field number past the simulation's reach", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "speed": 3e38 } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.speed: expected a number from -1000000 to 1000000, got 3e38"
+        },
+        {
+            "a bone placed past the simulation's reach", """[ { "id": "x", "children": [ { "id": "bone", "transform": { "position": [0, 3.5e38, 0] } } ] } ]""",
+            "scenes/broken.json:$.objects[0].children[0].transform.position[1]: expected a number from -1000000 to 1000000, got 3.5e38"
+        },
+        {
+            "a floor scaled past the simulation's reach", """[ { "id": "floor", "transform": { "scale": [1e30, 1, 1] }, "components": [ { "type": "BoxCollider" } ] } ]""",
+            "scenes/broken.json:$.objects[0].transform.scale[0]: expected a number from -1000000 to 1000000, got 1e30"
+        },
+        {
+            "a number past any float", """[ { "id": "floor", "transform": { "position": [1e400, 0, 0] } } ]""",
+            "scenes/broken.json:$.objects[0].transform.position[0]: expected a number from -1000000 to 1000000, got 1e400"
+        },
+        {
+            "no list where the game counts on one", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "steps": null } } ] } ]""",
+            "scenes/broken.json:$.objects[0].components[0].fields.steps: expected a list, got null"
+        },
+        {
             "duplicate id", """[ { "id": "x" }, { "id": "x" } ]""",
             "scenes/broken.json:$.objects[1].id: duplicate id 'x'"
         },
@@ -161,6 +197,33 @@ public sealed class ContentErrorTests : IDisposable
         var errors = _content.SceneErrors("broken");
 
         Assert.StartsWith(expected, Assert.Single(errors));
+    }
+
+    [Theory]
+    [InlineData("a lone byte", new byte[] { 0xFF })]
+    [InlineData("a sequence cut short", new byte[] { 0xE2, 0x82 })]
+    [InlineData("half of a surrogate pair", new byte[] { 0xED, 0xA0, 0x80 })]
+    public void TextThatIsNotUtf8IsAFaultAtItsPath(string fault, byte[] bytes)
+    {
+        var head = "{ \"format\": 1, \"objects\": [ { \"id\": \"x\", \"name\": \"Cr"u8.ToArray();
+        var tail = "ate\" } ] }"u8.ToArray();
+        _content.Write("scenes/broken.json", [.. head, .. bytes, .. tail]);
+
+        var errors = _content.SceneErrors("broken");
+        var report = _content.Open().Validate();
+
+        const string expected = "scenes/broken.json:$.objects[0].name: holds text that is not valid UTF-8 (save the file as UTF-8)";
+        Assert.True(errors.SequenceEqual([expected]), $"{fault}: {string.Join(Environment.NewLine, errors)}");
+        Assert.Contains(expected, report.Errors.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void AFileThatStartsWithAByteOrderMarkReads()
+    {
+        var text = "{ \"format\": 1, \"objects\": [ { \"id\": \"x\", \"name\": \"Crate\" } ] }"u8.ToArray();
+        _content.Write("scenes/marked.json", [0xEF, 0xBB, 0xBF, .. text]);
+
+        Assert.Equal("Crate", _content.Open().PrepareScene("marked").Roots[0].Name);
     }
 
     [Fact]

@@ -86,6 +86,50 @@ public sealed class ContentSceneLoadTests : IDisposable
         Assert.Equal("com.example.test", _runner.Host.Project.ApplicationIdentifier);
     }
 
+    public static TheoryData<string, string, string> ProjectFaults => new()
+    {
+        { "a gravity past any float", "\"gravity\": [0, 3e38, 0]", "project.json:$.gravity[1]: expected a number from -1000000 to 1000000, got 3e38" },
+        {
+            "a gravity that sends bodies through floors", "\"gravity\": [0, -2000, 0]",
+            "project.json:$.gravity: expected a gravity of at most 1000 m/s² in size, got [0, -2000, 0]"
+        },
+        { "a step too short to end a frame", "\"fixedTimestep\": 1e-45", "project.json:$.fixedTimestep: expected a step from 0.001 to 1 second, got 1e-45" },
+        { "no frames at all", "\"targetFrameRate\": 0", "project.json:$.targetFrameRate: expected frames per second from 1 to 1000, got 0" },
+        { "a tag that is not text", "\"tags\": [\"Player\", null]", "project.json:$.tags[1]: expected a string, got null" },
+        { "no list of layers", "\"layers\": null", "project.json:$.layers: expected a list, got null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProjectFaults))]
+    public void ProjectSettingsTheSimulationCannotTakeAreFaultsOnOpeningAndValidating(string fault, string setting, string expected)
+    {
+        _content.Write(ContentLibrary.ProjectFile, $$"""{ "format": 1, {{setting}} }""");
+
+        var opened = Assert.Throws<ContentException>(() => _content.Open());
+        var validated = new ContentLibrary(_content.Root, new ContentTypes([typeof(TestContent).Assembly])).Validate();
+
+        Assert.True(opened.Errors.Select(e => e.ToString()).SequenceEqual([expected]), $"{fault}: {opened.Message}");
+        Assert.Contains(expected, validated.Errors.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void AReloadWithAValueTheSimulationCannotTakeKeepsTheRunningSceneStepping()
+    {
+        _content.Write("scenes/body.json", Body(1));
+        _runner.Host.LoadScene("body");
+        var before = EngineObject.FindFirst<Rigidbody>();
+        _content.Write("scenes/body.json", Body(-1));
+
+        SceneManager.ReloadActiveScene();
+        _runner.RunFrames(30);
+
+        Assert.Same(before, EngineObject.FindFirst<Rigidbody>());
+        Assert.Equal(
+            "scenes/body.json:$.objects[0].components[0].fields.mass: expected a number of at least 0.001, got -1",
+            Assert.Single(_runner.Host.LastContentErrors).ToString());
+        Assert.True(before!.Position.Y < 0f, $"the kept body stopped falling at {before.Position}");
+    }
+
     [Fact]
     public void AChangedFileReloadsTheRunningSceneAfterTheQuietTime()
     {
@@ -120,6 +164,10 @@ public sealed class ContentSceneLoadTests : IDisposable
     }
 
     private static string Label() => EngineObject.FindFirst<ContentProbe>()!.label;
+
+    private static string Body(float mass) => $$"""
+        { "format": 1, "objects": [ { "id": "ball", "components": [ { "type": "Rigidbody", "fields": { "mass": {{mass}} } }, { "type": "SphereCollider" } ] } ] }
+        """;
 
     private static string Level(string label) => $$"""
         { "format": 1, "objects": [ { "id": "probe", "components": [ { "type": "ContentProbe", "fields": { "label": "{{label}}" } } ] } ] }

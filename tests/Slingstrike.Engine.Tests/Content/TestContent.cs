@@ -31,6 +31,13 @@ internal sealed class TestContent : IDisposable
         File.WriteAllText(full, text);
     }
 
+    public void Write(string path, byte[] bytes)
+    {
+        var full = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
     /// <summary>Replaces a file in one step, as editors that save safely do, so a watcher never sees it half written.</summary>
     public void Replace(string path, string text)
     {

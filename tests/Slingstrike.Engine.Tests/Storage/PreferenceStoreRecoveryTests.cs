@@ -29,7 +29,7 @@ public sealed class PreferenceStoreRecoveryTests
         { "missing main", null, Good2, 2, true, false, false },
         { "main from a newer version", WrongVersion, Good2, 2, true, true, false },
         { "garbage in both", Garbage, Garbage, 0, true, true, true },
-        { "wrong shape, no backup", WrongShape, null, 0, true, true, false },
+        { "a value of the wrong kind resets only its key", WrongShape, null, 0, true, false, false },
         { "not an object, truncated backup", NotAnObject, Truncated, 0, true, true, true },
         { "missing main, garbage backup", null, Garbage, 0, true, false, true },
     };

@@ -79,6 +79,25 @@ public sealed class RoutingTests : UiTest
     }
 
     [Theory]
+    [InlineData("on the same object", 110f)]
+    [InlineData("on another object", 400f)]
+    [InlineData("on nothing", 700f)]
+    public void ASecondDownWithoutAnUpEndsTheFirstPressWithAnUpAndNoClick(string where, float secondX)
+    {
+        var first = Ui.Target("first", new Vector2(100f, 100f), new Vector2(80f, 80f));
+        var other = Ui.Target("other", new Vector2(400f, 100f), new Vector2(80f, 80f));
+
+        Ui.Pointer(PointerEventKind.Down, new Vector2(100f, 100f));
+        Ui.Pointer(PointerEventKind.Move, new Vector2(120f, 100f));
+        Ui.Pointer(PointerEventKind.Down, new Vector2(secondX, 100f));
+
+        var expected = secondX < 200f ? ["down", "drag", "up", "down"] : new[] { "down", "drag", "up" };
+        Assert.True(expected.SequenceEqual(first.Events), $"{where}: {string.Join(", ", first.Events)}");
+        Assert.Equal(new Vector2(120f, 100f), first.Data[2].Position);
+        Assert.Equal(secondX == 400f ? ["down"] : [], other.Events);
+    }
+
+    [Theory]
     [InlineData(110f, true)]
     [InlineData(400f, false)]
     public void AClickNeedsTheUpOnTheObjectThatGotTheDown(float upX, bool clicks)

@@ -1,5 +1,7 @@
 using Slingstrike.Core.Collectible.Resources;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Serialization;
 using Slingstrike.GameServices;
 
 namespace Slingstrike.Tests.GameServices;
@@ -28,6 +30,37 @@ public sealed class ResourcesServiceTests : IDisposable
         var (wallet, _) = SpawnWallet();
 
         Assert.Equal(expected, wallet.AmountOf(ResourceID.Coin));
+    }
+
+    [Theory]
+    [InlineData("{\"Coin\":1e400}", double.MaxValue)]
+    [InlineData("{\"Coin\":-1e400}", double.MinValue)]
+    public void AStoredAmountPastAnyDoubleIsKeptAsTheLargestAndSavesAgain(string stored, double kept)
+    {
+        Prefs.SetString("resources", stored);
+        using var log = Log.Capture();
+        var (wallet, autosave) = SpawnWallet();
+        _game.Runner.RunFrame();
+
+        wallet.Add(ResourceID.Coin, 5);
+        autosave.save.Raise();
+
+        Assert.Equal(kept, wallet.AmountOf(ResourceID.Coin));
+        Assert.Equal(kept, Json.Deserialize<Dictionary<ResourceID, double>>(Prefs.GetString("resources")!)![ResourceID.Coin]);
+        Assert.Contains("The stored amount of Coin", Assert.Single(log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AWalletAddedPastTheLargestDoubleStaysSaveable()
+    {
+        var (wallet, autosave) = SpawnWallet();
+        _game.Runner.RunFrame();
+
+        wallet.Add(ResourceID.Coin, double.MaxValue);
+        wallet.Add(ResourceID.Coin, double.MaxValue);
+        autosave.save.Raise();
+
+        Assert.Equal(double.MaxValue, Json.Deserialize<Dictionary<ResourceID, double>>(Prefs.GetString("resources")!)![ResourceID.Coin]);
     }
 
     [Fact]

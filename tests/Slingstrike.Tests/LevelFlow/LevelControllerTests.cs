@@ -1,4 +1,5 @@
 using Slingstrike.Controllers;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Mathematics;
@@ -74,6 +75,31 @@ public sealed class LevelControllerTests : IDisposable
         var next = Spawn(_templates, 2);
         Assert.Equal("L2", TemplateNameOf(next.level!));
         Assert.Equal(6, next.displayLevelIndex);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void AStoredIndexBelowTheFirstLevelStartsTheFirstLevelAndPutsTheStoreRight(int stored)
+    {
+        Prefs.SetInt("level-index", stored);
+        using var log = Log.Capture();
+
+        var controller = Spawn(_templates, 2);
+
+        Assert.Equal(("L0", 0), (TemplateNameOf(controller.level!), Prefs.GetInt("level-index")));
+        Assert.Contains($"The stored level index {stored} is below the first level", Assert.Single(log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void LevelUpAtTheLastIndexStaysThere()
+    {
+        Prefs.SetInt("level-index", int.MaxValue);
+        var controller = Spawn(_templates, 2);
+
+        controller.LevelUp();
+
+        Assert.Equal(int.MaxValue, Prefs.GetInt("level-index"));
     }
 
     [Fact]

@@ -22,10 +22,12 @@ public sealed class ShatteredFragments : Component
     private Material? interiorMaterial = null;
 
     [Serialized]
+    [AtLeast(0.001)]
     private float totalMass = 1f;
 
     /// <summary>The size of the whole set in the root's space; the library's meshes are one unit across.</summary>
     [Serialized]
+    [AtLeast(0.001)]
     private Vector3 size = Vector3.One;
 
     private bool prepared;

@@ -1,0 +1,29 @@
+using Slingstrike.Content;
+using Slingstrike.Engine.Content;
+
+namespace Slingstrike.Robustness.Tests;
+
+/// <summary>Random pointer storms into running levels, in short; tools/Fuzz runs them long.</summary>
+public sealed class PointerStormTests
+{
+    private const int Cases = 12;
+    private const ulong RunSeed = 3;
+
+    [Fact]
+    public void APointerStormFromTheFirstFrameThrowsNothingLogsNoErrorAndLeavesNothingPressed()
+    {
+        var storm = new PointerStorm(ContentLibrary.Open(ContentRoot.Find(), GameAssemblies.all));
+        var failed = new List<FuzzCase>();
+
+        for (var i = 0; i < Cases && !storm.Hung; i++)
+        {
+            var result = storm.Run(CaseRandom.CaseSeed(RunSeed, i));
+            if (!result.Passed)
+            {
+                failed.Add(result);
+            }
+        }
+
+        Assert.True(failed.Count == 0, string.Join(Environment.NewLine, failed));
+    }
+}
