@@ -1,48 +1,64 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Slingstrike.Engine.Raylib;
 
 /// <summary>
-/// Asks the X library whether the display named by DISPLAY opens, before the window library tries it: that one
-/// crashes the process when it cannot open a display instead of saying so. Raylib's window on Linux is an X
-/// window (Wayland desktops serve it through Xwayland).
+/// Asks whether an X server answers at the display DISPLAY names, before the window library tries it: that one
+/// crashes the process when it cannot open the display instead of saying so. Raylib's window on Linux is an X window
+/// (Wayland desktops serve it through Xwayland). Only the server's socket is tried, not the X library: calling that
+/// library before the window library does upsets the threads the GL driver later runs it from.
 /// </summary>
-internal static unsafe class X11Display
+internal static class X11Display
 {
-    private const string LibraryName = "libX11.so.6";
+    private const int TcpBasePort = 6000;
+    private static readonly TimeSpan TcpTimeout = TimeSpan.FromSeconds(3);
 
-    // The last display that opened: windows opened again on it (tests open hundreds) are not asked again.
-    private static string? _opened;
-
-    /// <summary>Null when the display opens, else what is wrong in a player's words.</summary>
+    /// <summary>Null when a server answers, else what is wrong in a player's words.</summary>
     public static string? Problem(string display)
     {
-        if (display == _opened)
+        // [host]:number[.screen]
+        var colon = display.LastIndexOf(':');
+        var dot = colon < 0 ? -1 : display.IndexOf('.', colon);
+        var numberText = colon < 0 ? string.Empty : dot < 0 ? display[(colon + 1)..] : display[(colon + 1)..dot];
+        if (!int.TryParse(numberText, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
         {
-            return null;
+            return $"DISPLAY is '{display}', which names no X display (it looks like ':0' or 'host:0')";
         }
 
-        // The library stays loaded: the window library loads it next, and unloading it between the two upset the
-        // windows that followed.
-        if (!NativeLibrary.TryLoad(LibraryName, out var library))
-        {
-            return $"the X library ({LibraryName}) is not installed, so no game window can be opened; install it (on Debian and Ubuntu: apt install libx11-6)";
-        }
+        var host = display[..colon];
+        var answers = host is "" or "unix" ? AnswersLocally(number) : AnswersOverTcp(host, number);
+        return answers ? null : $"the display '{display}' (DISPLAY) cannot be opened: no X server answers there";
+    }
 
-        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
-        {
-            return $"the X library ({LibraryName}) cannot open displays";
-        }
+    // A local server listens on an abstract socket, a socket file, or both.
+    private static bool AnswersLocally(int number) =>
+        TryConnect($"\0/tmp/.X11-unix/X{number}") || TryConnect($"/tmp/.X11-unix/X{number}");
 
-        // A null name opens the display DISPLAY names, as the window library will.
-        var connection = ((delegate* unmanaged<nint, nint>)open)(0);
-        if (connection == 0)
+    private static bool TryConnect(string path)
+    {
+        try
         {
-            return $"the display '{display}' (DISPLAY) cannot be opened: no X server answers there, or it does not let this user in";
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
         }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
 
-        _ = ((delegate* unmanaged<nint, int>)close)(connection);
-        _opened = display;
-        return null;
+    private static bool AnswersOverTcp(string host, int number)
+    {
+        try
+        {
+            using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            return socket.ConnectAsync(host, TcpBasePort + number).Wait(TcpTimeout) && socket.Connected;
+        }
+        catch (Exception error) when (error is SocketException or AggregateException)
+        {
+            return false;
+        }
     }
 }

@@ -26,11 +26,13 @@ public sealed class ContentFuzz : IDisposable
     private readonly ScratchContent _scratch;
     private readonly IReadOnlyList<string> _files;
     private readonly ContentTypes _types = new(GameAssemblies.all);
+    private readonly int _levels;
 
     public ContentFuzz(string shippedContent)
     {
         _scratch = new ScratchContent(shippedContent);
         _files = [.. _scratch.Files(".json"), .. _scratch.Files(".png"), .. _scratch.Files(".wav"), .. _scratch.Files(".ogg")];
+        _levels = ShippedLevels.Count(ContentLibrary.Open(_scratch.Root, GameAssemblies.all));
     }
 
     /// <summary>True once a case hung: its engine still runs, so no other case can.</summary>
@@ -65,7 +67,7 @@ public sealed class ContentFuzz : IDisposable
     {
         // The level a changed level file holds, else any.
         var level = changed.Keys.Select(f => f.StartsWith("levels/level-", StringComparison.Ordinal) && int.TryParse(f["levels/level-".Length..^".json".Length], out var n) ? n : 0)
-            .FirstOrDefault(n => n > 0, random.Between(1, 5));
+            .FirstOrDefault(n => n > 0, random.Between(1, _levels + 1));
         var pristine = ContentLibrary.Open(_scratch.Root, GameAssemblies.all);
         var runner = Start(pristine, level);
         try

@@ -29,6 +29,8 @@ public sealed class PointerStorm(ContentLibrary content)
     private const long AllocationLimit = 1L << 30;
     private static readonly TimeSpan CaseTimeout = TimeSpan.FromSeconds(60);
 
+    private readonly int _levels = ShippedLevels.Count(content);
+
     public bool Hung { get; private set; }
 
     public FuzzCase Run(ulong seed)
@@ -36,7 +38,7 @@ public sealed class PointerStorm(ContentLibrary content)
         ObjectDisposedException.ThrowIf(Hung, this);
         var problems = new List<string>();
         var random = new CaseRandom(seed);
-        var level = random.Between(1, 5);
+        var level = random.Between(1, _levels + 1);
         Hung = !FuzzGuard.Run(CaseTimeout, problems, AllocationLimit, () => Storm(random, level, problems));
         return new FuzzCase("pointer", seed, $"level {level}", problems, 0);
     }

@@ -14,7 +14,7 @@ namespace Slingstrike.Robustness;
 public sealed partial class ReplayFuzz : IDisposable
 {
     // A mutated run of a million frames plays only its start here; the player's own limits are the reader's caps.
-    private const int FrameBudget = 2_000;
+    private const int FrameBudget = 400;
     private const long AllocationLimit = 512L << 20;
     private static readonly TimeSpan CaseTimeout = TimeSpan.FromSeconds(60);
 

@@ -3,8 +3,10 @@ using Slingstrike.Controllers;
 using Slingstrike.Core.Mechanics;
 using Slingstrike.Core.Vitals;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Devices;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Storage;
 using Slingstrike.Levels;
 
 namespace Slingstrike.Robustness;
@@ -23,6 +25,7 @@ public sealed class SoakRun : IDisposable
     private const int ReloadWaitFrames = 3000;
 
     private readonly ScratchContent _content;
+    private readonly string _data = Directory.CreateTempSubdirectory("slingstrike-soak-").FullName;
 
     public SoakRun(string shippedContent) => _content = new ScratchContent(shippedContent);
 
@@ -30,7 +33,13 @@ public sealed class SoakRun : IDisposable
     public SoakFigures Run(int loads, int baselineLoad)
     {
         var library = ContentLibrary.Open(_content.Root, GameAssemblies.all);
-        using var runner = new HeadlessRunner(new EngineOptions { RethrowCallbackExceptions = true });
+        // Set up as the game is: its saves and its analytics go to files in a data folder.
+        using var runner = new HeadlessRunner(new EngineOptions
+        {
+            Preferences = new PreferenceStore(Path.Combine(_data, "prefs.json")),
+            Analytics = AnalyticsFile.In(_data),
+            RethrowCallbackExceptions = true,
+        });
         runner.Host.UseContent(library);
         using var watcher = new ContentWatcher(runner.Host, library);
         runner.Host.AddSystem(watcher);
@@ -65,7 +74,11 @@ public sealed class SoakRun : IDisposable
         return new SoakFigures(loads, [.. first.Keys.Select(k => new SoakComparison(k, first[k], last[k]))], lastKey);
     }
 
-    public void Dispose() => _content.Dispose();
+    public void Dispose()
+    {
+        _content.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
 
     private void Load(HeadlessRunner runner, ContentWatcher watcher, SoakLoad kind, int load)
     {
