@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Slingstrike.Engine.Devices;
 using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Mathematics;
@@ -12,14 +13,17 @@ namespace Slingstrike.Bench;
 /// <summary>
 /// A yard of 500 lit props under a shadow-casting sun, drawn in the game's 540 × 960 window: the median frame
 /// rate with the window as the game opens it (multisampled where the driver draws on a GPU) and with 4×
-/// multisampling forced, the processor time a frame takes over all threads, and the draw calls of one frame.
-/// Needs a display; without one, run it on a virtual one (see the README).
+/// multisampling forced, the processor time a frame takes over all threads, and the draw calls of one frame. These
+/// run uncapped (no vsync, no frame cap), so they measure the drawing; a last run holds the game's 60 frames a
+/// second with the frame cap and shows what that leaves of the processors. Needs a display; without one, run it on
+/// a virtual one (see the README).
 /// </summary>
 internal sealed class RenderBenchmark : IBenchmark
 {
     private const int Props = 500;
     private const int Warmup = 60;
     private const int Measured = 600;
+    private const int CappedFrameRate = 60;
 
     public string Name => "render";
 
@@ -33,19 +37,26 @@ internal sealed class RenderBenchmark : IBenchmark
                 "there is no display for the window; run it on a virtual one: xvfb-run -a -s \"-screen 0 1280x1280x24\" dotnet run -c Release --project bench/Slingstrike.Bench -- render");
         }
 
-        // Raylib keeps window flags once set, so the run that may go without multisampling comes first.
-        var (fps, cpu, drawCalls) = Measure(forceMultisampling: false);
-        var (fpsMultisampled, _, _) = Measure(forceMultisampling: true);
-        output.WriteLine($"render.fps_median: {fps:0.0}");
-        output.WriteLine($"render.fps_median_msaa: {fpsMultisampled:0.0}");
-        output.WriteLine($"render.cpu_ms_per_frame: {cpu:0.0}");
-        output.WriteLine($"render.draw_calls: {drawCalls}");
+        // Raylib keeps window flags once set, so the runs that may go without multisampling come first.
+        var capped = Measure(forceMultisampling: false, targetFrameRate: CappedFrameRate);
+        var uncapped = Measure(forceMultisampling: false, targetFrameRate: 0);
+        var multisampled = Measure(forceMultisampling: true, targetFrameRate: 0);
+        output.WriteLine("# uncapped: no vsync and no frame cap, as fast as the driver draws");
+        output.WriteLine($"render.fps_median: {uncapped.Fps:0.0}");
+        output.WriteLine($"render.fps_median_msaa: {multisampled.Fps:0.0}");
+        output.WriteLine($"render.cpu_ms_per_frame: {uncapped.CpuMilliseconds:0.0}");
+        output.WriteLine($"render.cpu_cores: {uncapped.CpuCores:0.00}");
+        output.WriteLine($"render.draw_calls: {uncapped.DrawCalls}");
+        output.WriteLine($"# capped: the frame cap at the game's {CappedFrameRate} frames a second");
+        output.WriteLine($"render.fps_median_capped: {capped.Fps:0.0}");
+        output.WriteLine($"render.cpu_cores_capped: {capped.CpuCores:0.00}");
     }
 
-    private static (double Fps, double CpuMilliseconds, int DrawCalls) Measure(bool forceMultisampling)
+    /// <summary>The median frame rate, the processor time a frame takes, the processors kept busy on average and the draw calls.</summary>
+    private static (double Fps, double CpuMilliseconds, double CpuCores, int DrawCalls) Measure(bool forceMultisampling, int targetFrameRate)
     {
         var timer = new TimedRenderer(new SceneRenderer());
-        using var host = new EngineHost();
+        using var host = new EngineHost(new EngineOptions { FrameRate = new FrameRateRecorder(targetFrameRate) });
         host.Screen.Resize(540, 960);
         BuildYard();
         DesktopRunner.Run(
@@ -55,13 +66,15 @@ internal sealed class RenderBenchmark : IBenchmark
                 FrameLimit = Warmup + Measured,
                 FixedFrameTime = 1.0 / 60,
                 VSync = false,
-                TargetFrameRate = 0,
                 SoftwareAntiAliasing = forceMultisampling,
             },
             () => timer);
 
-        var frames = timer.FrameSeconds.Skip(Warmup).Order().ToArray();
-        return (1.0 / frames[frames.Length / 2], timer.MeasuredCpu.TotalMilliseconds / (frames.Length - 1), timer.DrawCalls);
+        var measured = timer.FrameSeconds.Skip(Warmup).ToArray();
+        var frames = measured.Order().ToArray();
+        var cpuPerFrame = timer.MeasuredCpu.TotalMilliseconds / (frames.Length - 1);
+        var cores = timer.MeasuredCpu.TotalSeconds / measured.Sum();
+        return (1.0 / frames[frames.Length / 2], cpuPerFrame, cores, timer.DrawCalls);
     }
 
     // A level's props (crates, barrels, capsules and balls in five paints) spread over a 80 × 100 m yard, seen from

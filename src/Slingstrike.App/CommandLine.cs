@@ -15,7 +15,8 @@ public sealed class CommandLine
           --screenshot PATH         render, save a PNG to PATH and exit
           --frames N                frames to render before the screenshot (default 60)
           --debug-view              start with the debug view on (colliders, triggers, routes, splines; F3 toggles it)
-          --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR)
+          --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR); one copy
+                                    runs per folder, a second exits 4
           --content DIR             read scenes, templates and assets from DIR (also SLINGSTRIKE_CONTENT)
           --validate-content        check every content file, print each fault and exit (1 when any)
           --version                 print the version and exit

@@ -11,6 +11,7 @@ using Slingstrike.Engine.Raylib.Audio;
 using Slingstrike.Engine.Raylib.Rendering;
 using Slingstrike.Engine.Raylib;
 using Slingstrike.Engine.Storage;
+using Slingstrike.Engine.UI;
 
 var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
@@ -34,9 +35,19 @@ if (options.ShowHelp)
 
 if (options.ShowVersion)
 {
-    Console.WriteLine($"Slingstrike {version}");
+    Console.WriteLine($"Slingstrike {AppVersion.Describe(version)}");
     return 0;
 }
+
+// Every mode, headless included, leaves a report of an unhandled exception where the player's logs are.
+var stateDir = DataPaths.ResolveStateDir(options.DataDir);
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    if (e.ExceptionObject is Exception exception && CrashReport.Write(stateDir, exception, version) is { } report)
+    {
+        Console.Error.WriteLine($"Slingstrike crashed. A report was written to {report}");
+    }
+};
 
 string contentRoot;
 try
@@ -61,16 +72,6 @@ if ((options.Headless ? options.DataDir : DataPaths.ResolveDataDir(options.DataD
     Console.Error.WriteLine($"slingstrike: the data folder {dataFolder} is a file; give --data-dir (or {DataPaths.DataDirVariable}) a folder to keep settings and progress in.");
     return 2;
 }
-
-// Set before anything runs the game, headless runs too; the report goes where the log does.
-var stateDir = DataPaths.ResolveStateDir(options.DataDir);
-AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-{
-    if (e.ExceptionObject is Exception exception && CrashReport.Write(stateDir, exception, version) is { } report)
-    {
-        Console.Error.WriteLine($"Slingstrike crashed. A report was written to {report}");
-    }
-};
 
 ContentLibrary content;
 try
@@ -105,7 +106,14 @@ if (options.ReplayPath is { } replayPath)
 if (options.Headless && replay is not null)
 {
     Log.AddSink(new ConsoleLogSink());
-    return HeadlessReplay.Run(replay, content, options.DataDir, Console.Out, Console.Error);
+    try
+    {
+        return HeadlessReplay.Run(replay, content, options.DataDir, Console.Out, Console.Error);
+    }
+    catch (DataFolderInUseException error)
+    {
+        return AlreadyRunning(error);
+    }
 }
 
 using var logFile = new FileLogSink(Path.Combine(stateDir, "log.txt"));
@@ -120,6 +128,20 @@ if (!sceneNames.Contains(scene))
     return 2;
 }
 
+var dataDir = DataPaths.ResolveDataDir(options.DataDir);
+DataFolderLock folderLock;
+try
+{
+    // Before the store opens the save file: a refused copy must not even restore or move it aside.
+    folderLock = DataFolderLock.Acquire(dataDir);
+}
+catch (DataFolderInUseException error)
+{
+    return AlreadyRunning(error);
+}
+
+using var heldFolder = folderLock;
+
 try
 {
     DesktopRunner.EnsureDisplay();
@@ -130,7 +152,7 @@ catch (DisplayUnavailableException error)
     return 2;
 }
 
-var dataDir = DataPaths.ResolveDataDir(options.DataDir);
+using var signals = new QuitSignals();
 var audio = RaylibAudioDevice.TryCreate();
 try
 {
@@ -139,6 +161,9 @@ try
         Preferences = new PreferenceStore(Path.Combine(dataDir, "prefs.json")),
         Analytics = AnalyticsFile.In(dataDir),
         Audio = audio,
+        UrlOpener = new ProcessUrlOpener(),
+        Clipboard = new RaylibClipboard(),
+        Toast = new ToastOverlay(),
     });
     GalleryScenes.RegisterAll(engine);
     engine.UseContent(content);
@@ -165,14 +190,21 @@ try
     var exit = DesktopRunner.Run(engine, new DesktopOptions
     {
         Title = "Slingstrike",
+        IconPath = Path.Combine(contentRoot, "icons", "slingstrike.png"),
         Width = width,
         Height = height,
-        TargetFrameRate = content.Project.TargetFrameRate,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.Frames,
         FixedFrameTime = options.ScreenshotPath is null ? null : 1.0 / 60.0,
         ScriptedFrame = replay is null ? null : new ReplayFeed(replay).Next,
+        QuitRequested = signals.Requested,
+        FirstFrameShown = () => Log.Info($"First frame shown {LaunchClock.MillisecondsSinceLaunch():0} ms after launch."),
     }, SceneRenderer.CreateDefault);
+    if (signals.Received is { } signal)
+    {
+        Log.Info($"Quit on {signal}, as by the close button.");
+    }
+
     if (recorder is not null)
     {
         ReplayWriter.Save(recorder.Replay, options.RecordPath!);
@@ -195,6 +227,14 @@ catch (ContentException error)
 finally
 {
     (audio as IDisposable)?.Dispose();
+}
+
+static int AlreadyRunning(DataFolderInUseException error)
+{
+    Console.Error.WriteLine(
+        $"slingstrike: Slingstrike is already running with the data folder {error.Folder}, so this copy leaves its save alone and quits. " +
+        "Close the other copy first, or start this one with --data-dir on another folder.");
+    return 4;
 }
 
 // Edited content files reload the running scene; without file notifications (the system's watch limit reached) the

@@ -12,10 +12,14 @@ public sealed class DesktopOptions
 
     public int Height { get; init; } = 960;
 
-    public bool VSync { get; init; } = true;
+    /// <summary>A PNG for the window's icon (the title bar, the task switcher); none when null.</summary>
+    public string? IconPath { get; init; }
 
-    /// <summary>The frame rate without vsync.</summary>
-    public int TargetFrameRate { get; init; } = 60;
+    /// <summary>
+    /// Asks the display to pace the frames. The engine's target frame rate still holds where the driver ignores it
+    /// (frames that come faster than the display refreshes bring the frame cap in).
+    /// </summary>
+    public bool VSync { get; init; } = true;
 
     /// <summary>A background window needs few frames; the game keeps running at this rate.</summary>
     public int UnfocusedFrameRate { get; init; } = 15;
@@ -43,6 +47,15 @@ public sealed class DesktopOptions
     /// the frame's real time; null hands that frame back to the window.
     /// </summary>
     public Func<EngineHost, double?>? ScriptedFrame { get; init; }
+
+    /// <summary>
+    /// Closes the window as its close button does once cancelled, from outside the loop (a signal from the system or
+    /// the terminal): the quit moments run and the stores are written.
+    /// </summary>
+    public CancellationToken QuitRequested { get; init; }
+
+    /// <summary>Called once, when the first frame has been drawn and shown: the end of start-up.</summary>
+    public Action? FirstFrameShown { get; init; }
 
     /// <summary>Fixed real frame time for screenshot runs, so they show the same moment every time.</summary>
     public double? FixedFrameTime { get; init; }

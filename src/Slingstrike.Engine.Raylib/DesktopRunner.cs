@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Raylib.Rendering;
@@ -8,9 +9,11 @@ using RL = Raylib_cs.Raylib;
 namespace Slingstrike.Engine.Raylib;
 
 /// <summary>
-/// Opens the game's window and drives the engine from it: input in, one engine frame, one drawn frame. Desktop
-/// manners: resizable, high-DPI aware, F11 and Alt+Enter toggle fullscreen, Esc never closes (the game uses it),
-/// fewer frames while in the background, and a clean close that runs the quit moments and saves.
+/// Opens the game's window and drives the engine from it: input in (keys, pointer, gamepads), one engine frame, one
+/// drawn frame. Desktop manners: resizable, high-DPI aware, F11 and Alt+Enter toggle fullscreen, Esc never closes
+/// (the game uses it), the engine's target frame rate held also where vsync is not honoured, fewer frames while in
+/// the background, and a clean close, by the close button or by a quit request from outside, that runs the quit
+/// moments and saves.
 /// </summary>
 public static class DesktopRunner
 {
@@ -22,19 +25,30 @@ public static class DesktopRunner
         OpenWindow(options);
         var renderer = createRenderer();
         var pointer = new PointerInput();
+        var gamepads = new GamepadInput();
+        var pacer = new FramePacer(options.VSync && options.ScreenshotPath is null, options.UnfocusedFrameRate);
+        var cap = -1;
+        var refreshRate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         var focused = true;
         var frames = 0;
         var fullscreenChord = false;
         try
         {
-            while (!RL.WindowShouldClose())
+            while (!RL.WindowShouldClose() && !options.QuitRequested.IsCancellationRequested)
             {
                 var nowFocused = RL.IsWindowFocused() || options.ScreenshotPath is not null;
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;
                     host.SetFocus(focused);
-                    RL.SetTargetFPS(focused ? (options.VSync ? 0 : options.TargetFrameRate) : options.UnfocusedFrameRate);
+                    refreshRate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+                }
+
+                var nextCap = pacer.Next(host.FrameRate.TargetFrameRate, focused, RL.GetFrameTime(), refreshRate);
+                if (nextCap != cap)
+                {
+                    cap = nextCap;
+                    RL.SetTargetFPS(cap);
                 }
 
                 var width = RL.GetRenderWidth();
@@ -58,6 +72,7 @@ public static class DesktopRunner
                 {
                     PollKeys(host.Input, focused, fullscreenChord);
                     pointer.Poll(host.Input, height, scale, focused);
+                    gamepads.Poll(host.Input, focused, RL.GetMouseDelta() != Vector2.Zero || RL.IsMouseButtonPressed(MouseButton.Left));
                 }
 
                 host.RunFrame(scripted ?? options.FixedFrameTime ?? RL.GetFrameTime());
@@ -66,6 +81,10 @@ public static class DesktopRunner
                 renderer.Render(host);
                 RL.EndDrawing();
                 frames++;
+                if (frames == 1)
+                {
+                    options.FirstFrameShown?.Invoke();
+                }
 
                 if (options.ScreenshotPath is { } path && frames >= options.ScreenshotFrames)
                 {
@@ -89,7 +108,9 @@ public static class DesktopRunner
         return 0;
     }
 
-    // Several window keys can stand for one engine key (both Enter keys): it is down while any of them is.
+    // Several window keys can stand for one engine key (both Enter keys): it is down while any of them is. A key
+    // pressed and let go between two frames shows only in the window's queue of presses; it still counts as a whole
+    // press, as it does in a replay.
     private static void PollKeys(InputState input, bool focused, bool fullscreenChord)
     {
         var keys = KeyMap.Keys;
@@ -114,6 +135,16 @@ public static class DesktopRunner
             }
 
             input.SetKey(key, focused && down && !(key == Key.Enter && fullscreenChord));
+        }
+
+        for (var pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
+        {
+            var key = KeyMap.Find((KeyboardKey)pressed);
+            if (focused && key != Key.None && !input.GetKey(key) && !(key == Key.Enter && fullscreenChord))
+            {
+                input.SetKey(key, true);
+                input.SetKey(key, false);
+            }
         }
     }
 
@@ -177,7 +208,6 @@ public static class DesktopRunner
 
         FitToMonitor(options);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.VSync && options.ScreenshotPath is null ? 0 : options.TargetFrameRate);
     }
 
     private static void InitWindow(DesktopOptions options)
@@ -188,6 +218,26 @@ public static class DesktopRunner
         {
             throw new DisplayUnavailableException("the game window could not be opened (no usable display or OpenGL driver)");
         }
+
+        if (options.IconPath is { } icon)
+        {
+            SetIcon(icon);
+        }
+    }
+
+    // A missing icon costs the player nothing but the picture in the title bar, so it is only logged.
+    private static void SetIcon(string path)
+    {
+        var image = File.Exists(path) ? RL.LoadImage(path) : default;
+        if (!RL.IsImageValid(image))
+        {
+            Log.Warning($"The window icon {path} could not be read; the window keeps the system's.");
+            return;
+        }
+
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     // A portrait window taller than the screen is scaled down, keeping its shape.

@@ -32,4 +32,18 @@ internal static class KeyMap
         (KeyboardKey.M, Key.M),
         (KeyboardKey.P, Key.P),
     ];
+
+    /// <summary>The engine key a window key stands for; <see cref="Key.None"/> for one the engine does not know.</summary>
+    public static Key Find(KeyboardKey native)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (Keys[i].Native == native)
+            {
+                return Keys[i].Key;
+            }
+        }
+
+        return Key.None;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingstrike.Controllers;
 using Slingstrike.Core.Collectible.Resources;
+using Slingstrike.Engine.Audio;
 using Slingstrike.Engine.Content;
 using Slingstrike.Core.Vitals;
 using Slingstrike.Engine.Devices;
@@ -8,11 +9,13 @@ using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.UI;
 using Slingstrike.Engine.Scenes;
+using Slingstrike.Engine.Timing;
 using Slingstrike.GameServices.Sounds;
 using Slingstrike.GameServices;
 using Slingstrike.Levels;
 using Slingstrike.UI.Core.Popups;
 using Slingstrike.UI.Game;
+using Slingstrike.UI.Settings;
 
 namespace Slingstrike.App.Tests;
 
@@ -152,7 +155,7 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void TheLevelPopupsGiveNoOutsideArea()
+    public void OnlyTheSettingsScreenClosesOnATapOutside()
     {
         using var runner = StartGame();
         runner.RunFrames(2);
@@ -160,18 +163,38 @@ public sealed class GameSceneTests
 
         var popups = hud.GetComponentsInChildren<UIPopupScene>(includeInactive: true);
 
-        Assert.Equal(2, popups.Count);
-        Assert.All(popups, popup => Assert.Null(SerializedMembers.Find(popup.GetType(), "outsideTrigger")!.GetValue(popup)));
+        Assert.Equal(["UILevelCompletedPopup", "UILevelFailedPopup", "UISettingsScene"], popups.Select(p => p.GetType().Name).Order(StringComparer.Ordinal));
+        Assert.All(popups, popup => Assert.Equal(popup is UISettingsScene, SerializedMembers.Find(typeof(UIPopupScene), "outsideTrigger")!.GetValue(popup) is not null));
     }
 
     // The screen formats its numbers when they change, and its tutorial hand runs on a tween: an idle frame of the
-    // game, screen and all, makes no garbage. The fewest of three rounds, so a one-off JIT allocation cannot fail it.
-    [Fact]
-    public void ASteadyFrameOfTheGameSceneWithItsScreenAllocatesNothing()
+    // game, screen and all, makes no garbage; nor does a frame paused under the settings screen, nor one with a
+    // gamepad holding an aim. The fewest of three rounds, so a one-off JIT allocation cannot fail it.
+    [Theory]
+    [InlineData("idle")]
+    [InlineData("paused under the settings")]
+    [InlineData("aiming with a gamepad")]
+    [InlineData("aiming with the mouse")]
+    public void ASteadyFrameOfTheGameSceneWithItsScreenAllocatesNothing(string state)
     {
         using var runner = StartGame();
         runner.RunFrames(240);
+        if (state == "paused under the settings")
+        {
+            Press(runner, Key.Escape);
+        }
+        else if (state == "aiming with the mouse")
+        {
+            runner.Host.Input.Queue(new PointerEvent(PointerEventKind.Down, new Vector2(270f, 300f)));
+            runner.RunFrame();
+            runner.Host.Input.Queue(new PointerEvent(PointerEventKind.Move, new Vector2(290f, 400f)));
+        }
+        else if (state == "aiming with a gamepad")
+        {
+            runner.Host.Input.SetGamepad(new GamepadState(new Vector2(0.3f, 0.8f), GamepadButtons.None));
+        }
 
+        runner.RunFrames(120);
         var rounds = new List<long>();
         for (var round = 0; round < 3; round++)
         {
@@ -180,8 +203,115 @@ public sealed class GameSceneTests
             rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.NotNull(EngineObject.FindFirst<UITutorialScene>());
+        // The tutorial's hand stays until the first press, the gamepad's too.
+        Assert.Equal(!state.StartsWith("aiming", StringComparison.Ordinal), EngineObject.FindFirst<UITutorialScene>() is not null);
+        Assert.Equal(state == "paused under the settings", Time.TimeScale == 0f);
+        Assert.Equal(state.StartsWith("aiming", StringComparison.Ordinal), EngineObject.FindFirst<Slingstrike.UI.Core.Joystick>()!.pressed);
         Assert.Equal(0, rounds.Min());
+    }
+
+    // Escape presses the settings button: the screen opens over the game, which stands still until a second Escape.
+    [Fact]
+    public void EscapeOpensTheSettingsOverAFrozenGameAndASecondEscapeResumesIt()
+    {
+        using var runner = StartGame();
+        runner.RunFrames(2);
+        var settings = EngineObject.FindFirst<UIGameScene>()!.GetComponentInChildren<UISettingsScene>(includeInactive: true)!;
+
+        Press(runner, Key.Escape);
+        runner.RunFrames(20);
+        var frozenAt = Time.Elapsed;
+        runner.RunFrames(60);
+
+        Assert.True(settings.SceneObject.ActiveSelf);
+        Assert.Equal((0f, frozenAt), (Time.TimeScale, Time.Elapsed));
+
+        Press(runner, Key.Escape);
+        runner.RunFrames(20);
+
+        Assert.False(settings.SceneObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Time.Elapsed > frozenAt);
+        Assert.Equal(["Level Started {\"Level\":\"1\"}", "Settings Opened {}", "Settings Closed {}"], Reported(runner));
+    }
+
+    [Theory]
+    [InlineData(GamepadButtons.Start)]
+    [InlineData(GamepadButtons.East)]
+    public void StartOpensTheSettingsAndStartOrEastClosesThem(GamepadButtons close)
+    {
+        using var runner = StartGame();
+        runner.RunFrames(2);
+        var settings = EngineObject.FindFirst<UIGameScene>()!.GetComponentInChildren<UISettingsScene>(includeInactive: true)!;
+
+        PressPad(runner, GamepadButtons.Start);
+        runner.RunFrames(20);
+        Assert.True(settings.SceneObject.ActiveSelf);
+        PressPad(runner, close);
+        runner.RunFrames(20);
+
+        Assert.False(settings.SceneObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    // The window going to the background mid-drag: the aim is dropped, nothing is launched, and the game waits paused.
+    [Fact]
+    public void AFocusLossMidDragLaunchesNothingAndLeavesTheGamePausedUnderTheSettings()
+    {
+        using var runner = StartGame();
+        runner.RunFrames(30);
+        var character = EngineObject.FindFirst<Slingstrike.Characters.Character>()!;
+        runner.Host.Input.Queue(new PointerEvent(PointerEventKind.Down, new Vector2(270f, 300f)));
+        runner.RunFrame();
+        runner.Host.Input.Queue(new PointerEvent(PointerEventKind.Move, new Vector2(270f, 450f)));
+        runner.RunFrames(10);
+        var before = character.movement.rigidbody.Velocity;
+
+        runner.Host.SetFocus(false);
+        runner.Host.Input.Queue(new PointerEvent(PointerEventKind.Up, new Vector2(270f, 450f)));
+        runner.RunFrames(30);
+
+        Assert.Equal(before, character.movement.rigidbody.Velocity);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(character.GetComponentInChildren<Slingstrike.Characters.CharacterArrow>(includeInactive: true)!.SceneObject.ActiveSelf);
+        Assert.True(EngineObject.FindFirst<UISettingsScene>()!.SceneObject.ActiveSelf);
+    }
+
+    // The joystick's full stick and the character's full strength are two content values that must agree.
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    public void TheShippedStickReachesFullStrengthAtFullDeflection(float deflection, float progress)
+    {
+        using var runner = StartGame();
+        runner.RunFrames(2);
+
+        runner.Host.Input.SetGamepad(new GamepadState(new Vector2(0f, deflection), GamepadButtons.None));
+        runner.RunFrames(2);
+
+        var arrow = EngineObject.FindFirst<Slingstrike.Characters.CharacterArrow>()!;
+        Assert.Equal(progress, arrow.progress, 0.01f);
+    }
+
+    [Fact]
+    public void TheSettingsRowsPauseTheMusicAndSilenceTheSounds()
+    {
+        using var runner = StartGame();
+        runner.RunFrames(2);
+        Press(runner, Key.Escape);
+        runner.RunFrames(20);
+        var rows = EngineObject.FindAll<UISettingsToggleRow>();
+        UISettingsToggleRow Row(string id) => rows.Single(r => (string?)SerializedMembers.Find(typeof(UISettingsToggleRow), "id")!.GetValue(r) == id);
+
+        Row("music").button!.Press();
+        Row("sounds").button!.Press();
+        var played = ((SilentAudioDevice)runner.Host.Audio).Played.Count;
+        Press(runner, Key.Escape);
+        runner.RunFrames(20);
+
+        Assert.False(Services.sounds!.musicSource!.IsPlaying);
+        Assert.Equal(played, ((SilentAudioDevice)runner.Host.Audio).Played.Count);
+        Assert.Equal((0, 0), (Prefs.GetInt("music-on"), Prefs.GetInt("sounds-on")));
     }
 
     private static IEnumerable<string> Reported(HeadlessRunner runner) => ((AnalyticsRecorder)runner.Host.Analytics).Reported.Select(e => e.ToString());
@@ -199,6 +329,14 @@ public sealed class GameSceneTests
         runner.Host.Input.SetKey(key, true);
         runner.RunFrames(2);
         runner.Host.Input.SetKey(key, false);
+        runner.RunFrame();
+    }
+
+    private static void PressPad(HeadlessRunner runner, GamepadButtons button)
+    {
+        runner.Host.Input.SetGamepad(new GamepadState(Vector2.Zero, button));
+        runner.RunFrames(2);
+        runner.Host.Input.SetGamepad(new GamepadState(Vector2.Zero, GamepadButtons.None));
         runner.RunFrame();
     }
 

@@ -9,6 +9,7 @@ using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Storage;
 using Slingstrike.Levels;
+using Slingstrike.UI.Settings;
 
 namespace Slingstrike.App.Tests;
 
@@ -89,6 +90,53 @@ public sealed class PlaythroughTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void TheSettingsReplayPrintsTheSettingsEventsBetweenTheLevelsAndStillWins()
+    {
+        var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", "settings.replay"));
+        var output = new StringWriter();
+
+        var exit = HeadlessReplay.Run(replay, Content, dataDir: null, output, new StringWriter());
+
+        Assert.Equal(0, exit);
+        Assert.Equal(
+            [
+                "result: won", "popup: settings", "popup: level-completed", "coins: 0",
+                "analytics: Level Started {\"Level\":\"1\"}",
+                "analytics: Settings Opened {}",
+                "analytics: Settings Cell Toggled {\"Cell\":\"music\"}",
+                "analytics: Settings Closed {}",
+                "analytics: Level Completed {\"Level\":\"1\"}",
+            ],
+            output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.TrimEnd('\r')));
+    }
+
+    // Frame by frame: from the moment the screen has opened to its close, not a tick of game time passes and the
+    // character does not move; before and after, time runs.
+    [Fact]
+    public void WhileTheSettingsReplaysScreenIsOpenGameTimeStandsStill()
+    {
+        var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", "settings.replay"));
+        using var host = new EngineHost(new EngineOptions { RandomSeed = replay.Seed });
+        host.UseContent(Content);
+        ReplayPlayer.Start(host, replay.Level);
+        var frames = new List<(bool Paused, double Elapsed, Vector3 At)>();
+        foreach (var frame in replay.Frames)
+        {
+            ReplayPlayer.Feed(host, frame);
+            host.RunFrame(frame.Time);
+            var settings = EngineObject.FindFirst<UISettingsScene>();
+            frames.Add((settings is not null && host.Time.TimeScale == 0f, (double)host.Time.Elapsed, EngineObject.FindFirst<Slingstrike.Characters.Character>()!.Transform.Position));
+        }
+
+        var first = frames.FindIndex(f => f.Paused);
+        var last = frames.FindLastIndex(f => f.Paused);
+        Assert.True(first > 0 && last - first >= 60, $"paused from frame {first} to {last}");
+        Assert.All(frames.Skip(first).Take(last - first + 1), f => Assert.True(f.Paused));
+        Assert.All(frames.Skip(first).Take(last - first + 1), f => Assert.Equal((frames[first].Elapsed, frames[first].At), (f.Elapsed, f.At)));
+        Assert.True(frames[first - 1].Elapsed < frames[first].Elapsed && frames[last].Elapsed < frames[last + 2].Elapsed);
     }
 
     [Fact]

@@ -36,6 +36,9 @@ public sealed class ProjectLayersTests
         ["Slingstrike.App.Tests"] = ([Engine, Utils, Game, Backend, App], TestPackages),
         // The synthesizer's tests read its output back through the engine's audio loader.
         ["SoundSynth.Tests"] = (["SoundSynth", Engine], TestPackages),
+        ["IconPainter"] = ([], []),
+        // The painter's tests read the icon back through the engine's PNG reader.
+        ["IconPainter.Tests"] = (["IconPainter", Engine], TestPackages),
         // The physics benchmark compares our layer with bare Jitter2; soak and random play run through the app's content.
         ["Slingstrike.Bench"] = ([Engine, Utils, Game, Backend, App, Robustness], ["Jitter2"]),
         // The seeded drivers of the soak, fuzz and random-play runs, shared by their tests, the bench and tools/Fuzz.
@@ -90,7 +93,7 @@ public sealed class ProjectLayersTests
             .Order(StringComparer.Ordinal);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

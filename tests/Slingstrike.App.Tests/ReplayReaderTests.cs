@@ -11,7 +11,7 @@ public sealed class ReplayReaderTests
     [Fact]
     public void ReadsTheHeaderEventsAndFrameRunsAndWritesThemBackTheSame()
     {
-        var text = Header + "# a comment\n\nscreen 540 960 1.5\nfocus off\ndown 10.5 20\nmove 11 -3\nframes 3 0.016666666666666666\nup 11 -3\nkey Enter down\nkey R down\nframe 0.25\nkey Enter up\nframe 0.25\n";
+        var text = Header + "# a comment\n\nscreen 540 960 1.5\nfocus off\ndown 10.5 20\nmove 11 -3\nframes 3 0.016666666666666666\nup 11 -3\nkey Enter down\nkey R down\npad 0.5 -0.25 South Start\nframe 0.25\nkey Enter up\npad off\nframe 0.25\n";
 
         var replay = ReplayReader.Read(new StringReader(text), "x.replay");
 
@@ -24,6 +24,9 @@ public sealed class ReplayReaderTests
         Assert.Equal(PointerEventKind.Up, Assert.Single(replay.Frames[3].Pointers).Kind);
         Assert.Equal([new KeyEvent(Key.Enter, true), new KeyEvent(Key.R, true)], replay.Frames[3].Keys);
         Assert.Equal([new KeyEvent(Key.Enter, false)], replay.Frames[4].Keys);
+        Assert.Equal(new ReplayGamepad(new GamepadState(new Vector2(0.5f, -0.25f), GamepadButtons.South | GamepadButtons.Start)), replay.Frames[3].Gamepad);
+        Assert.Equal(new ReplayGamepad(null), replay.Frames[4].Gamepad);
+        Assert.Null(replay.Frames[2].Gamepad);
 
         var written = new StringWriter();
         ReplayWriter.Write(replay, written);
@@ -60,6 +63,11 @@ public sealed class ReplayReaderTests
     [InlineData(Header + "key 3 down\n", 4, "'3' is not a key this game knows")]
     [InlineData(Header + "key Space pressed\n", 4, "a key goes 'down' or 'up', not 'pressed'")]
     [InlineData(Header + "frame 0.1\nkey R down\n", 5, "events after the last frame")]
+    [InlineData(Header + "pad 0.5\n", 4, "'pad' takes 'off', or X Y and the buttons held")]
+    [InlineData(Header + "pad 0.9 0.9\n", 4, "reaches past its full deflection")]
+    [InlineData(Header + "pad 0 0 A\n", 4, "'A' is not a gamepad button given once (South, East")]
+    [InlineData(Header + "pad 0 0 South South\n", 4, "'South' is not a gamepad button given once")]
+    [InlineData(Header + "pad 0 0 16\n", 4, "'16' is not a gamepad button")]
     public void AFaultNamesTheFileAndLine(string text, int line, string problem)
     {
         var error = Assert.Throws<ReplayFormatException>(() => ReplayReader.Read(new StringReader(text), "bad.replay"));

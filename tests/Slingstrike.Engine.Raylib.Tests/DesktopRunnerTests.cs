@@ -44,6 +44,35 @@ public sealed class DesktopRunnerTests : IDisposable
         }
     }
 
+    // The game's share copies its link here: a write counts only once the clipboard reads it back.
+    [SkippableFact]
+    public void TheClipboardTakesTextOnlyOnceTheWindowIsOpen()
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        var clipboard = new RaylibClipboard();
+        Assert.False(clipboard.SetText("before the window"));
+        using var host = new EngineHost();
+        var writer = new SceneObject("writer").AddComponent<ClipboardWriter>();
+        writer.clipboard = clipboard;
+
+        DesktopRunner.Run(host, new DesktopOptions { ScreenshotPath = Path.Combine(_folder, "clip.png"), ScreenshotFrames = 3, FixedFrameTime = 1.0 / 60 }, () => new ClearRenderer());
+
+        Assert.Equal((true, "https://example.com/?id=1&b=2"), (writer.written, writer.readBack));
+    }
+
+    private sealed class ClipboardWriter : Behaviour
+    {
+        public RaylibClipboard? clipboard;
+        public bool written;
+        public string? readBack;
+
+        protected override void OnStart()
+        {
+            written = clipboard!.SetText("https://example.com/?id=1&b=2");
+            readBack = clipboard.GetText();
+        }
+    }
+
     private sealed class ClearRenderer : ISceneRenderer
     {
         public int Frames { get; private set; }

@@ -10,6 +10,7 @@ using Slingstrike.Engine.Storage;
 using Slingstrike.Engine.Timing;
 using Slingstrike.Engine.UI;
 using Slingstrike.UI.Core;
+using Slingstrike.UI.Settings;
 
 namespace Slingstrike.Robustness;
 
@@ -167,9 +168,11 @@ public sealed class PointerStorm(ContentLibrary content)
             return "the joystick is still pressed after every button went up";
         }
 
-        if (Time.TimeScale != 1f)
+        // A focus change or a click on its button may have left the settings screen open, pausing the game; else time runs.
+        var settingsOpen = EngineObject.FindFirst<UISettingsScene>() is not null;
+        if (Time.TimeScale != (settingsOpen ? 0f : 1f))
         {
-            return $"time still runs at {Time.TimeScale} after every button went up";
+            return $"time runs at {Time.TimeScale} after every button went up, with the settings screen {(settingsOpen ? "open" : "closed")}";
         }
 
         return EngineObject.FindFirst<CharacterArrow>() is not null ? "the aim arrow is still shown after every button went up" : null;

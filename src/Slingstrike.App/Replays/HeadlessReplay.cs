@@ -7,8 +7,8 @@ namespace Slingstrike.App.Replays;
 
 /// <summary>
 /// The app's windowless replay: a throw-away data folder (so no player's settings or progress take part) unless
-/// one is given, what the run showed printed line by line, the outcome as the exit code. Content that cannot be
-/// played is reported as a bad replay file is: each fault as file:jsonpath: message, exit 2.
+/// one is given (then locked like the game's), what the run showed printed line by line, the outcome as the exit
+/// code. Content that cannot be played is reported as a bad replay file is: each fault as file:jsonpath: message, exit 2.
 /// </summary>
 internal static class HeadlessReplay
 {
@@ -56,6 +56,8 @@ internal static class HeadlessReplay
 
         try
         {
+            // A given folder may be a player's, in use by a running game.
+            using var folderLock = dataDir is null ? null : DataFolderLock.Acquire(folder);
             var preferences = new PreferenceStore(Path.Combine(folder, "prefs.json"));
             var run = ReplayPlayer.Run(replay, content, preferences, AnalyticsFile.In(folder));
             Print(run, output);

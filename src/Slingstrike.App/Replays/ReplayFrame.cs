@@ -2,7 +2,10 @@ using Slingstrike.Engine.Inputs;
 
 namespace Slingstrike.App.Replays;
 
-/// <summary>One engine frame of a replay: its real time, and the window changes, pointer events and keys taken before it.</summary>
+/// <summary>
+/// One engine frame of a replay: its real time, and the window changes, pointer events, keys and gamepad reading taken
+/// before it.
+/// </summary>
 public sealed class ReplayFrame(double time)
 {
     public double Time { get; } = time;
@@ -17,5 +20,8 @@ public sealed class ReplayFrame(double time)
 
     public List<KeyEvent> Keys { get; } = [];
 
-    public bool IsQuiet => Screen is null && Focus is null && Pointers.Count == 0 && Keys.Count == 0;
+    /// <summary>The gamepad in control, when its reading changed before this frame.</summary>
+    public ReplayGamepad? Gamepad { get; set; }
+
+    public bool IsQuiet => Screen is null && Focus is null && Pointers.Count == 0 && Keys.Count == 0 && Gamepad is null;
 }

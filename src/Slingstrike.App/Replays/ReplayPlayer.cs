@@ -114,5 +114,10 @@ public static class ReplayPlayer
         {
             host.Input.SetKey(key.Key, key.Down);
         }
+
+        if (frame.Gamepad is { } gamepad)
+        {
+            host.Input.SetGamepad(gamepad.State);
+        }
     }
 }

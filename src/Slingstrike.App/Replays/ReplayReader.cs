@@ -68,7 +68,7 @@ public static class ReplayReader
                 continue;
             }
 
-            var isEvent = words[0] is "screen" or "focus" or "down" or "move" or "up" or "key";
+            var isEvent = words[0] is "screen" or "focus" or "down" or "move" or "up" or "key" or "pad";
             if ((isEvent || words[0] is "frame" or "frames") && (level is null || seed is null))
             {
                 throw line.Fault($"'{words[0]}' before the header is complete: 'level' and 'seed' come first");
@@ -131,6 +131,9 @@ public static class ReplayReader
                         _ => throw line.Fault($"a key goes 'down' or 'up', not '{words[2]}'"),
                     }));
                     break;
+                case "pad":
+                    pending.Gamepad = new ReplayGamepad(line.Pad());
+                    break;
                 case "frame":
                     line.Count(1, "frame SECONDS");
                     line.Room(frames.Count, 1, MaxFrames);
@@ -190,7 +193,7 @@ public static class ReplayReader
 
     private static ReplayFrame Take(ReplayFrame pending, double time)
     {
-        var frame = new ReplayFrame(time) { Screen = pending.Screen, Focus = pending.Focus };
+        var frame = new ReplayFrame(time) { Screen = pending.Screen, Focus = pending.Focus, Gamepad = pending.Gamepad };
         frame.Pointers.AddRange(pending.Pointers);
         frame.Keys.AddRange(pending.Keys);
         return frame;
@@ -251,6 +254,46 @@ public static class ReplayReader
             !char.IsDigit(Words[index][0]) && Enum.TryParse<Key>(Words[index], ignoreCase: false, out var key) && key != Key.None && Enum.IsDefined(key)
                 ? key
                 : throw Fault($"'{Words[index]}' is not a key this game knows ({string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
+
+        // "pad off", or "pad X Y" and the buttons held: the stick inside the unit circle, each button once.
+        public GamepadState? Pad()
+        {
+            if (Words.Length == 2 && Words[1] == "off")
+            {
+                return null;
+            }
+
+            if (Words.Length < 3)
+            {
+                throw Fault("'pad' takes 'off', or X Y and the buttons held: pad X Y [South Start ...]");
+            }
+
+            var stick = new Vector2(Float(1), Float(2));
+            if (stick.Length() > 1.0001f)
+            {
+                throw Fault($"the stick ({Words[1]}, {Words[2]}) reaches past its full deflection of 1");
+            }
+
+            var held = GamepadButtons.None;
+            for (var i = 3; i < Words.Length; i++)
+            {
+                if (char.IsDigit(Words[i][0]) || !Enum.TryParse<GamepadButtons>(Words[i], ignoreCase: false, out var button) ||
+                    button == GamepadButtons.None || !Enum.IsDefined(button) || (held & button) != 0)
+                {
+                    throw Fault($"'{Words[i]}' is not a gamepad button given once ({string.Join(", ", Enum.GetNames<GamepadButtons>().Skip(1))})");
+                }
+
+                held |= button;
+            }
+
+            return new GamepadState(stick, held);
+        }
+
+        public float Positive(int index)
+        {
+            var value = Float(index);
+            return value > 0f ? value : throw Fault($"'{Words[index]}' is not a positive number");
+        }
 
         public double Time(int index) =>
             double.TryParse(Words[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= 0

@@ -70,6 +70,26 @@ public static class ReplayWriter
         {
             output.WriteLine($"key {key.Key} {(key.Down ? "down" : "up")}");
         }
+
+        if (frame.Gamepad is { } gamepad)
+        {
+            output.WriteLine(gamepad.State is { } pad ? $"pad {Number(pad.LeftStick.X)} {Number(pad.LeftStick.Y)}{Buttons(pad.Held)}" : "pad off");
+        }
+    }
+
+    // " South Start" for the buttons held, in their order; nothing when none is.
+    private static string Buttons(GamepadButtons held)
+    {
+        var text = string.Empty;
+        foreach (var button in Enum.GetValues<GamepadButtons>())
+        {
+            if (button != GamepadButtons.None && (held & button) != 0)
+            {
+                text += " " + button;
+            }
+        }
+
+        return text;
     }
 
     // Shortest text that reads back to the same bits.

@@ -29,6 +29,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<AudioVoice, RaylibVoice> _voices = [];
     private readonly List<RaylibVoice> _draining = [];
     private readonly List<AudioVoice> _ended = [];
+    private readonly Stack<RaylibVoice> _spareOutputs = new();
+    private int _outputsMade;
     private long _lastMixed;
     private float _stalled;
     private bool _lost;
@@ -90,9 +92,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var voice = _clock.Play(clip, volume, pitch, loop);
         Guard((voice, clip, volume, pitch, loop), static (device, p) =>
         {
-            if (RaylibVoice.Start(device.ClipFor(p.clip), p.volume, p.pitch, p.loop) is { } output)
+            var output = device.RentOutput();
+            if (output.Start(device.ClipFor(p.clip), p.volume, p.pitch, p.loop))
             {
                 device._voices.Add(p.voice, output);
+            }
+            else
+            {
+                device._spareOutputs.Push(output);
             }
         });
         return voice;
@@ -135,7 +142,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             if (device._voices.Remove(v, out var output))
             {
-                output.Release();
+                device.Release(output);
             }
         });
     }
@@ -213,7 +220,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             }
 
             _draining.RemoveAt(i);
-            output.Release();
+            Release(output);
         }
     }
 
@@ -239,13 +246,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var (voice, output) in _voices.Where(pair => pair.Value.Owner.Clip == clip).ToList())
         {
             _voices.Remove(voice);
-            output.Release();
+            Release(output);
         }
 
         foreach (var output in _draining.Where(v => v.Owner.Clip == clip).ToList())
         {
             _draining.Remove(output);
-            output.Release();
+            Release(output);
         }
 
         if (_clips.Remove(clip, out var loaded))
@@ -266,6 +273,29 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     private RaylibVoice? Output(AudioVoice voice) => _voices.GetValueOrDefault(voice);
+
+    // Every record made may be sounding, draining or spare alongside all the others: the room for it in each list
+    // is taken when it is made, so a fight's one-shots allocate nothing once as many have sounded at once.
+    private RaylibVoice RentOutput()
+    {
+        if (_spareOutputs.TryPop(out var spare))
+        {
+            return spare;
+        }
+
+        _outputsMade++;
+        _voices.EnsureCapacity(_outputsMade);
+        _draining.EnsureCapacity(_outputsMade);
+        _ended.EnsureCapacity(_outputsMade);
+        _spareOutputs.EnsureCapacity(_outputsMade);
+        return new RaylibVoice();
+    }
+
+    private void Release(RaylibVoice output)
+    {
+        output.Release();
+        _spareOutputs.Push(output);
+    }
 
     // Nothing from the native side reaches the game: a failure there is a lost device. Static actions with their
     // state passed in, so the calls made every frame allocate nothing.

@@ -15,7 +15,7 @@ internal sealed unsafe class RaylibClip : IDisposable
     // Aliases are cheap but not free to make; a burst of one-shots of the same clip reuses these.
     private const int SpareAliases = 8;
 
-    private readonly Stack<Sound> _spare = new();
+    private readonly Stack<Sound> _spare = new(SpareAliases);
     private Sound _sound;
     private bool _hasSound;
     private bool _streamFailed;

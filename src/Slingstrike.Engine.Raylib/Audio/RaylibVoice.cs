@@ -5,55 +5,62 @@ namespace Slingstrike.Engine.Raylib.Audio;
 
 /// <summary>
 /// The sounding side of one voice: an alias of the clip's sound for a one-off play, or a music stream of its own
-/// for a looping or streaming voice, which raylib can loop without a gap.
+/// for a looping or streaming voice, which raylib can loop without a gap. Started again after its release, so the
+/// device keeps the records of ended voices for the next ones.
 /// </summary>
 internal sealed class RaylibVoice
 {
+    private const float Drain = 1f;
+
     private Sound _alias;
     private Music _music;
 
-    private RaylibVoice(RaylibClip owner) => Owner = owner;
-
-    public RaylibClip Owner { get; }
+    public RaylibClip Owner { get; private set; } = null!;
 
     public bool IsMusic { get; private set; }
 
     /// <summary>Seconds a voice that ended on the device's clock may go on sounding before it is cut.</summary>
-    public float DrainLeft { get; set; } = 1f;
+    public float DrainLeft { get; set; } = Drain;
 
     // A sound alias cannot loop by itself; when a loop is turned on while it plays, it is started again at its end.
     private bool Loop { get; set; }
 
-    public static RaylibVoice? Start(RaylibClip owner, float volume, float pitch, bool loop)
+    /// <summary>Starts the clip on this record, new or released; false when the clip cannot sound.</summary>
+    public bool Start(RaylibClip owner, float volume, float pitch, bool loop)
     {
-        var voice = new RaylibVoice(owner) { Loop = loop };
+        Owner = owner;
+        Loop = loop;
+        IsMusic = false;
+        DrainLeft = Drain;
+        _alias = default;
+        _music = default;
         if (owner.Clip.Streaming || loop)
         {
-            if (!owner.TryOpenMusic(out voice._music))
+            if (!owner.TryOpenMusic(out _music))
             {
-                return null;
+                return false;
             }
 
-            voice.IsMusic = true;
-            voice._music.Looping = loop;
-            voice.SetVolume(volume);
-            voice.SetPitch(pitch);
-            RL.PlayMusicStream(voice._music);
+            IsMusic = true;
+            _music.Looping = loop;
+            SetVolume(volume);
+            SetPitch(pitch);
+            RL.PlayMusicStream(_music);
             // Fill the stream now so it does not start with a frame of silence.
-            RL.UpdateMusicStream(voice._music);
-            return voice;
+            RL.UpdateMusicStream(_music);
+            return true;
         }
 
         if (!owner.CanPlaySound)
         {
-            return null;
+            return false;
         }
 
-        voice._alias = owner.RentAlias();
-        voice.SetVolume(volume);
-        voice.SetPitch(pitch);
-        RL.PlaySound(voice._alias);
-        return voice;
+        _alias = owner.RentAlias();
+        SetVolume(volume);
+        SetPitch(pitch);
+        RL.PlaySound(_alias);
+        return true;
     }
 
     public bool IsSounding => IsMusic ? RL.IsMusicStreamPlaying(_music) : RL.IsSoundPlaying(_alias);
@@ -143,5 +150,7 @@ internal sealed class RaylibVoice
         {
             Owner.ReturnAlias(_alias);
         }
+
+        Owner = null!;
     }
 }

@@ -3,17 +3,20 @@ namespace Slingstrike.Engine.Audio;
 /// <summary>
 /// A device that plays nothing but keeps time: voices advance by real frame time scaled by their pitch and end
 /// with their clip, so the game behaves the same with or without sound. The headless default and the fallback
-/// when no device opens. It also records what was played, for tests.
+/// when no device opens. It also records what was played, for tests. The records of ended voices are kept for
+/// the next ones, so a fight's one-shots allocate nothing once as many have sounded at once.
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
     // Enough history for any check; a long session must not grow it without end.
-    private const int PlayedCapacity = 4096;
+    private const int PlayedCapacity = 1024;
 
     private readonly Dictionary<int, Voice> _byId = [];
     private readonly List<Voice> _voices = [];
+    private readonly Stack<Voice> _spare = new();
     private readonly HashSet<AudioClip> _loaded = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioVoiceInfo> _played = [];
+    private List<AudioVoiceInfo>? _played;
+    private int _made;
     private int _nextId;
 
     public bool IsSilent => true;
@@ -24,7 +27,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     public int VoiceCount => _voices.Count;
 
     /// <summary>Every voice started, as it was at its start, oldest first.</summary>
-    public IReadOnlyList<AudioVoiceInfo> Played => _played;
+    public IReadOnlyList<AudioVoiceInfo> Played => (IReadOnlyList<AudioVoiceInfo>?)_played ?? [];
 
     public bool IsLoaded(AudioClip clip) => _loaded.Contains(clip);
 
@@ -50,14 +53,13 @@ public sealed class SilentAudioDevice : IAudioDevice
     public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         LoadClip(clip);
-        var voice = new Voice(new AudioVoice(++_nextId), clip)
-        {
-            Volume = ClampVolume(volume),
-            Pitch = ClampPitch(pitch),
-            Loop = loop,
-        };
+        var voice = _spare.Count > 0 ? _spare.Pop() : MakeVoice();
+        voice.Start(new AudioVoice(++_nextId), clip, ClampVolume(volume), ClampPitch(pitch), loop);
         _voices.Add(voice);
         _byId.Add(voice.Id.Id, voice);
+
+        // Made whole with the first voice, so the history never grows under a fight.
+        _played ??= new List<AudioVoiceInfo>(PlayedCapacity);
         if (_played.Count == PlayedCapacity)
         {
             _played.RemoveRange(0, PlayedCapacity / 2);
@@ -161,6 +163,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         _voices.Clear();
         _byId.Clear();
+        _spare.Clear();
         _loaded.Clear();
     }
 
@@ -171,18 +174,31 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     private Voice? Find(AudioVoice voice) => _byId.GetValueOrDefault(voice.Id);
 
+    // Every record made may be playing alongside all the others, or back among the spares: the room for it in each
+    // list is taken now.
+    private Voice MakeVoice()
+    {
+        _made++;
+        _voices.EnsureCapacity(_made);
+        _byId.EnsureCapacity(_made);
+        _spare.EnsureCapacity(_made);
+        return new Voice();
+    }
+
     private void Remove(int index)
     {
         var voice = _voices[index];
         _voices.RemoveAt(index);
         _byId.Remove(voice.Id.Id);
+        voice.Clip = null!;
+        _spare.Push(voice);
     }
 
-    private sealed class Voice(AudioVoice id, AudioClip clip)
+    private sealed class Voice
     {
-        public AudioVoice Id { get; } = id;
+        public AudioVoice Id { get; private set; }
 
-        public AudioClip Clip { get; } = clip;
+        public AudioClip Clip { get; set; } = null!;
 
         public float Volume { get; set; }
 
@@ -193,6 +209,17 @@ public sealed class SilentAudioDevice : IAudioDevice
         public bool Paused { get; set; }
 
         public double Position { get; set; }
+
+        public void Start(AudioVoice id, AudioClip clip, float volume, float pitch, bool loop)
+        {
+            Id = id;
+            Clip = clip;
+            Volume = volume;
+            Pitch = pitch;
+            Loop = loop;
+            Paused = false;
+            Position = 0;
+        }
 
         public AudioVoiceInfo Info() =>
             new(Id, Clip, Volume, Pitch, Loop, Paused ? AudioVoiceState.Paused : AudioVoiceState.Playing, (float)Position);

@@ -74,6 +74,7 @@ public sealed class ProjectSettings
     {
         host.Project = this;
         host.Time.FixedDeltaTime = FixedDeltaTime;
+        host.FrameRate.TargetFrameRate = TargetFrameRate;
         var physics = host.Physics.Settings;
         physics.Gravity = Gravity;
         for (var a = 0; a < LayerCount; a++)

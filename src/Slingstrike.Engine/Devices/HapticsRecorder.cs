@@ -1,8 +1,11 @@
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Inputs;
+
 namespace Slingstrike.Engine.Devices;
 
 /// <summary>
 /// The desktop's haptics: there is no motor, so nothing is felt, but every preset played is recorded so the
-/// game's feedback can be checked.
+/// game's feedback can be checked. With <see cref="Rumble"/> set, a preset also rumbles the gamepad in control.
 /// </summary>
 public sealed class HapticsRecorder : IHaptics
 {
@@ -15,6 +18,9 @@ public sealed class HapticsRecorder : IHaptics
 
     public int VibrationCount { get; private set; }
 
+    /// <summary>The gamepad's motors, where the backend can drive them; presets rumble only while a pad is in control.</summary>
+    public IGamepadRumble? Rumble { get; set; }
+
     public void Play(HapticPattern pattern)
     {
         if (pattern is >= HapticPattern.Selection and <= HapticPattern.SoftImpact)
@@ -25,6 +31,11 @@ public sealed class HapticsRecorder : IHaptics
             }
 
             _played.Add(pattern);
+            if (Rumble is { } rumble && EngineHost.Current?.Input.Gamepad is not null)
+            {
+                var (low, high, seconds) = HapticRumble.For(pattern);
+                rumble.Rumble(low, high, seconds);
+            }
         }
     }
 

@@ -2,7 +2,7 @@ using Slingstrike.Engine.Hosting;
 
 namespace Slingstrike.Engine.Devices;
 
-/// <summary>The window's drawable size in pixels (the desktop's safe area is the whole window).</summary>
+/// <summary>The window's drawable size in pixels and its safe area (on the desktop, the whole window).</summary>
 public static class Screen
 {
     private static ScreenState State => EngineHost.RequireCurrent().Screen;
@@ -15,5 +15,5 @@ public static class Screen
     public static float ScaleFactor => State.ScaleFactor;
 
     /// <summary>x, y, width, height in pixels, origin at the lower-left corner.</summary>
-    public static (float X, float Y, float Width, float Height) SafeArea => (0, 0, State.Width, State.Height);
+    public static (float X, float Y, float Width, float Height) SafeArea => State.SafeArea;
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
@@ -41,6 +42,12 @@ internal static class JitterReserve
 
     private static readonly (string Field, Per Per)[] TreeLists = [("movedProxies", Per.Body)];
 
+    // The continuous-collision search: the shapes it sweeps in a step (fast bodies and those they strike), the bodies,
+    // contacts and pairs it finds, and one query per swept shape with a list of its hits. Jitter makes a query the
+    // first time that many shapes sweep at once, and a query's list the first time it hits something.
+    private static readonly string[] CcdLists = ["ccdBodies", "ccdBodySet", "ccdShapes", "ccdContacts", "ccdPairs", "ccdQueries"];
+    private const int HitsPerQuery = 8;
+
     // Shared scratch for splitting islands and walking the tree: a pile that falls apart walks all of its bodies.
     private static readonly (Type Owner, string Field)[] SharedLists =
     [
@@ -52,6 +59,8 @@ internal static class JitterReserve
     ];
 
     private static Type IslandHelper => typeof(DynamicTree).Assembly.GetType("Jitter2.Collision.IslandHelper") ?? typeof(JitterReserve);
+
+    private static Type? CcdQuery => typeof(Jitter2.World).GetNestedType("CcdQuery", Fields);
 
     private enum Per
     {
@@ -88,12 +97,28 @@ internal static class JitterReserve
             }
         }
 
+        foreach (var field in CcdLists)
+        {
+            if (Reservable(typeof(Jitter2.World).GetField(field, Fields)) is null)
+            {
+                missing.Add("World." + field);
+            }
+        }
+
+        if (CcdQuery?.GetConstructor(Fields, [typeof(Jitter2.World)]) is null || Reservable(CcdQuery.GetField("Hits", Fields)) is null)
+        {
+            missing.Add("World.CcdQuery(World).Hits");
+        }
+
         try
         {
             var probe = new Jitter2.World();
             try
             {
                 ForBody(probe.CreateRigidBody());
+                ForTree(probe.DynamicTree);
+                ForCcd(probe, CcdBodyCount(probe) + 1);
+                ForIslands(probe, probe.RigidBodies.Count + 1);
             }
             finally
             {
@@ -117,6 +142,62 @@ internal static class JitterReserve
 
     /// <summary>A static body (the ground, a wall) can touch every dynamic body there is.</summary>
     public static void ForStatic(RigidBody body, int bodies) => Contacts(body).EnsureCapacity(bodies);
+
+    /// <summary>
+    /// The tree keeps the nodes of removed shapes on a stack for reuse, and that stack can come to hold every node
+    /// the tree has: a set of pieces removed at once must not grow it. Cheap when there is room already.
+    /// </summary>
+    public static void ForTree(DynamicTree tree) => FreeNodes(tree).EnsureCapacity(tree.Nodes.Length);
+
+    /// <summary>
+    /// Islands for <paramref name="bodies"/> bodies, each with room for a pile: when pieces are removed from under a
+    /// pile its island splits, and Jitter takes the new part's island from its pool, making one (and growing its
+    /// set body by body) when the pool has none.
+    /// </summary>
+    public static void ForIslands(Jitter2.World world, int bodies)
+    {
+        var pool = IslandPool(world);
+        pool.EnsureCapacity(Math.Max(bodies, world.Islands.Count + pool.Count));
+        foreach (var island in pool)
+        {
+            IslandBodies(island).EnsureCapacity(BodiesPerIsland);
+        }
+
+        for (var made = world.Islands.Count + pool.Count; made < bodies; made++)
+        {
+            var island = new Island();
+            IslandBodies(island).EnsureCapacity(BodiesPerIsland);
+            pool.Push(island);
+        }
+    }
+
+    /// <summary>Bodies the continuous-collision search sweeps in every step (those that asked for it).</summary>
+    public static int CcdBodyCount(Jitter2.World world) => CcdBodies(world).Count;
+
+    /// <summary>Room for <paramref name="shapes"/> shapes swept by the continuous-collision search in one step.</summary>
+    public static void ForCcd(Jitter2.World world, int shapes)
+    {
+        foreach (var field in CcdLists)
+        {
+            Reserve(typeof(Jitter2.World).GetField(field, Fields)?.GetValue(world), shapes);
+        }
+
+        if (typeof(Jitter2.World).GetField("ccdQueries", Fields)?.GetValue(world) is not IList queries ||
+            CcdQuery is not { } type || type.GetField("Hits", Fields) is not { } hits)
+        {
+            return;
+        }
+
+        while (queries.Count < shapes)
+        {
+            queries.Add(Activator.CreateInstance(type, Fields, null, [world], null));
+        }
+
+        foreach (var query in queries)
+        {
+            Reserve(hits.GetValue(query), HitsPerQuery);
+        }
+    }
 
     public static void ForWorld(Jitter2.World world, int bodies, int pairs, int constraints)
     {
@@ -217,6 +298,15 @@ internal static class JitterReserve
             }
         }
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdBodies")]
+    private static extern ref List<RigidBody> CcdBodies(Jitter2.World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(Jitter2.World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);

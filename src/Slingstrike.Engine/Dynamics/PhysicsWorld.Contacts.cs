@@ -25,6 +25,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<Behaviour> _receivers = [];
     private readonly Dictionary<ColliderPair, int> _eventIndex = [];
     private (Jitter2.Dynamics.RigidBody, Jitter2.Dynamics.RigidBody)? _warmBodies;
+    private int _ccdRoom;
 
     /// <summary>How many bodies the contact lists have room for.</summary>
     public int ContactRoom { get; private set; }
@@ -47,8 +48,10 @@ internal sealed partial class PhysicsWorld
         _points.EnsureCapacity(pairs * PointsPerPair);
         WarmArbiters(pairs);
 
-        // A joint is three constraints, and a body hangs from at most one.
+        // A joint is three constraints, and a body hangs from at most one. Islands go by every body in the
+        // simulation, parked ones and our helpers too.
         JitterReserve.ForWorld(Simulation, ContactRoom, pairs, ContactRoom * 3);
+        JitterReserve.ForIslands(Simulation, SimulationBodyCount + ContactRoom - _bodies.Count);
         foreach (var body in _bodies)
         {
             if (body.IsStatic)
@@ -56,6 +59,20 @@ internal sealed partial class PhysicsWorld
                 JitterReserve.ForStatic(body.Jitter, ContactRoom);
             }
         }
+    }
+
+    // A fast body is swept against what it may strike, and a body it strikes is swept with it for the rest of the
+    // step; a fight's bullets in flight would otherwise grow the search's lists shot after shot.
+    private void ReserveCcdRoom()
+    {
+        var shapes = JitterReserve.CcdBodyCount(Simulation) * 2;
+        if (shapes <= _ccdRoom)
+        {
+            return;
+        }
+
+        _ccdRoom = shapes + shapes / 4;
+        JitterReserve.ForCcd(Simulation, _ccdRoom);
     }
 
     // Jitter keeps removed arbiters for reuse and its arbiter table never shrinks: making and dropping that many

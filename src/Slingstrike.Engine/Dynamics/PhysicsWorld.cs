@@ -113,6 +113,7 @@ internal sealed partial class PhysicsWorld
         Simulation = CreateSimulation();
         _warmBodies = null;
         ContactRoom = 0;
+        _ccdRoom = 0;
         _bodies.Clear();
         _writeOrderDirty = true;
         _staticBodies.Clear();
@@ -181,6 +182,8 @@ internal sealed partial class PhysicsWorld
         _dirtyBodies.Clear();
         FlushJoints();
         ReserveContactRoom();
+        ReserveCcdRoom();
+        JitterReserve.ForTree(Simulation.DynamicTree);
     }
 
     private void ResolveRigidbody(Rigidbody rigidbody)
@@ -188,7 +191,7 @@ internal sealed partial class PhysicsWorld
         var wanted = rigidbody.IsActiveAndEnabled && rigidbody.EnabledState && !rigidbody.IsDestroyed;
         if (wanted && rigidbody.Body is null)
         {
-            var body = rigidbody.ParkedBody is { } parked ? Unpark(rigidbody, parked) : new PhysicsBody(this, rigidbody.SceneObject, rigidbody);
+            var body = rigidbody.ParkedBody is { } parked ? Unpark(rigidbody, parked) : NewBody(rigidbody);
             rigidbody.Body = body;
             _bodies.Add(body);
             _writeOrderDirty = true;
@@ -230,6 +233,14 @@ internal sealed partial class PhysicsWorld
         rigidbody.SceneObject.GetComponentsInChildren(_colliderScratch);
         _dirtyColliders.AddRange(_colliderScratch);
         _colliderScratch.Clear();
+    }
+
+    private PhysicsBody NewBody(Rigidbody rigidbody)
+    {
+        // Any body may come to wait parked (a fight's bullets all back in their pool at once): the room is taken
+        // while bodies are added, not when they are released.
+        _parked.EnsureCapacity(_parked.Count + _bodies.Count + 1);
+        return new PhysicsBody(this, rigidbody.SceneObject, rigidbody);
     }
 
     // A pooled object's body waits in the simulation, without shapes and static, so that its next life needs no new

@@ -8,7 +8,8 @@ namespace Slingstrike.Engine.Graphics;
 /// <summary>
 /// Draws the object's <see cref="MeshFilter"/> mesh once with each of its materials. The shared materials are
 /// assets; <see cref="Material"/> and <see cref="Materials"/> hand out this renderer's own copies, made on first
-/// read, so changing them (a fade, a flash) touches this object only.
+/// read, so changing them (a fade, a flash) touches this object only, or the group given copies in common by
+/// <see cref="ShareOwnCopies"/>.
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
@@ -86,6 +87,40 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>
+    /// Gives the renderers one copy of each material they draw with, shared by all of them and counted as each one's
+    /// own: <see cref="Material"/> and <see cref="Materials"/> hand it out, so one change (the fade of a set of
+    /// pieces) reaches them all and no asset. The copies are listed in <paramref name="copies"/>, each once.
+    /// </summary>
+    public static void ShareOwnCopies(List<MeshRenderer> renderers, List<Material> copies)
+    {
+        ArgumentNullException.ThrowIfNull(renderers);
+        ArgumentNullException.ThrowIfNull(copies);
+        copies.Clear();
+        var sources = new List<Material>();
+        foreach (var renderer in renderers)
+        {
+            var slots = renderer.SharedMaterials;
+            renderer._ownCopies ??= [];
+            for (var i = 0; i < slots.Count; i++)
+            {
+                var at = sources.IndexOf(slots[i]);
+                if (at < 0)
+                {
+                    sources.Add(slots[i]);
+                    copies.Add(CopyOf(slots[i]));
+                    at = copies.Count - 1;
+                }
+
+                slots[i] = copies[at];
+                if (!renderer._ownCopies.Contains(copies[at]))
+                {
+                    renderer._ownCopies.Add(copies[at]);
+                }
+            }
+        }
+    }
+
     protected override void OnEnable() => EngineHost.Current?.Render.Add(this);
 
     protected override void OnDisable() => EngineHost.Current?.Render.Remove(this);
@@ -99,10 +134,16 @@ public sealed class MeshRenderer : Behaviour
             return material;
         }
 
-        var copy = material.Clone();
-        copy.Name = material.Name + " (Instance)";
+        var copy = CopyOf(material);
         _ownCopies.Add(copy);
         SharedMaterials[index] = copy;
+        return copy;
+    }
+
+    private static Material CopyOf(Material material)
+    {
+        var copy = material.Clone();
+        copy.Name = material.Name + " (Instance)";
         return copy;
     }
 }

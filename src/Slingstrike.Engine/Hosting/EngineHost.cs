@@ -35,6 +35,12 @@ public sealed class EngineHost : IDisposable
         Haptics = Options.Haptics ?? new HapticsRecorder();
         Analytics = Options.Analytics ?? new AnalyticsRecorder();
         Audio = Options.Audio ?? new SilentAudioDevice();
+        FrameRate = Options.FrameRate ?? new FrameRateRecorder();
+        UrlOpener = Options.UrlOpener ?? new UrlOpenerRecorder();
+        Clipboard = Options.Clipboard ?? new ClipboardRecorder();
+        Toast = Options.Toast ?? new ToastRecorder();
+        ShareSheet = Options.ShareSheet ?? new ClipboardShareSheet(Clipboard, Toast);
+        Social = Options.Social ?? new SocialStandIn();
         Random = new RandomSource(Options.RandomSeed);
         Routines = new RoutineScheduler(this);
         World = new World(this);
@@ -55,6 +61,18 @@ public sealed class EngineHost : IDisposable
     public IAnalytics Analytics { get; }
 
     public IAudioDevice Audio { get; }
+
+    public IFrameRate FrameRate { get; }
+
+    public IUrlOpener UrlOpener { get; }
+
+    public IClipboard Clipboard { get; }
+
+    public IToast Toast { get; }
+
+    public IShareSheet ShareSheet { get; }
+
+    public ISocialSdk Social { get; }
 
     public RandomSource Random { get; }
 
@@ -98,6 +116,7 @@ public sealed class EngineHost : IDisposable
     public static EngineHost RequireCurrent() =>
         Current ?? throw new InvalidOperationException("No engine is running: create an EngineHost (or a HeadlessRunner) first.");
 
+    /// <summary>Plugs a system into the frame; one added during a frame (a toast's first message) joins from its next call on.</summary>
     public void AddSystem(EngineSystem system) => _systems.Add(system);
 
     public T? GetSystem<T>()
@@ -144,9 +163,9 @@ public sealed class EngineHost : IDisposable
 
         LastContentErrors = [];
 
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnSceneUnloading();
+            _systems[i].OnSceneUnloading();
         }
 
         World.LoadScene(name, build, Physics.ResetSimulation);
@@ -177,22 +196,22 @@ public sealed class EngineHost : IDisposable
         // A handler of the frame's pointer events has started first, as it would have for any other moment of the
         // frame: a press on a level's very first frame finds the joystick ready.
         World.RunPendingStarts();
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnInput();
+            _systems[i].OnInput();
         }
 
         World.RunUpdates();
         Routines.Resume();
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnAfterUpdate();
+            _systems[i].OnAfterUpdate();
         }
 
         World.RunLateUpdates();
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnAfterLateUpdate();
+            _systems[i].OnAfterLateUpdate();
         }
 
         World.ProcessDestroys();
@@ -204,9 +223,9 @@ public sealed class EngineHost : IDisposable
 
         Preferences.FlushChanges();
         Physics.Interpolate((float)(Time.Accumulator / Time.FixedDeltaTime));
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            system.OnRender();
+            _systems[i].OnRender();
         }
     }
 
@@ -237,6 +256,7 @@ public sealed class EngineHost : IDisposable
 
         IsFocused = focused;
         World.RunFocus(focused);
+        Social.ApplicationShown(focused);
     }
 
     /// <summary>Quit moments on every component, then destroy moments, then the stores are written.</summary>
@@ -256,9 +276,9 @@ public sealed class EngineHost : IDisposable
             World.DestroyEverything();
             Routines.StopEverything();
             Physics.Shutdown();
-            foreach (var system in _systems)
+            for (var i = 0; i < _systems.Count; i++)
             {
-                system.OnShutdown();
+                _systems[i].OnShutdown();
             }
 
             Preferences.Flush();
@@ -298,9 +318,9 @@ public sealed class EngineHost : IDisposable
             try
             {
                 World.RunPhysicsStepMoments();
-                foreach (var system in _systems)
+                for (var i = 0; i < _systems.Count; i++)
                 {
-                    system.OnPhysicsStep();
+                    _systems[i].OnPhysicsStep();
                 }
 
                 Physics.StepSimulation();

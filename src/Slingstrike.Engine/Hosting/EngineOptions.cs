@@ -19,6 +19,30 @@ public sealed class EngineOptions
     /// <summary>Where sound plays; a silent device that keeps time when not given.</summary>
     public IAudioDevice? Audio { get; init; }
 
+    /// <summary>The target frame rate; a recorder the window paces by when not given.</summary>
+    public IFrameRate? FrameRate { get; init; }
+
+    /// <summary>Opens links; a recorder that opens nothing when not given.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>The clipboard; one in memory when not given.</summary>
+    public IClipboard? Clipboard { get; init; }
+
+    /// <summary>Short messages on screen; a recorder that shows nothing when not given.</summary>
+    public IToast? Toast { get; init; }
+
+    /// <summary>The share sheet; the desktop's (the clipboard and a toast) over the engine's own when not given.</summary>
+    public IShareSheet? ShareSheet { get; init; }
+
+    /// <summary>The social SDK; the local stand-in when not given.</summary>
+    public ISocialSdk? Social { get; init; }
+
+    /// <summary>Whether the engine runs inside an editor (never in the game).</summary>
+    public bool IsEditor { get; init; }
+
+    /// <summary>The platform per-platform values are read for; the machine's own when not given.</summary>
+    public DevicePlatform? Platform { get; init; }
+
     public ulong RandomSeed { get; init; } = 0x5EED;
 
     public float FixedDeltaTime { get; init; } = 0.02f;

@@ -17,4 +17,11 @@ public static class Input
     public static bool GetKey(Key key) => State.GetKey(key);
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+
+    /// <summary>The gamepad in control; null when there is none or the mouse has taken over.</summary>
+    public static GamepadState? Gamepad => State.Gamepad;
+
+    public static bool GetGamepadButton(GamepadButtons button) => State.GetGamepadButton(button);
+
+    public static bool GetGamepadButtonDown(GamepadButtons button) => State.GetGamepadButtonDown(button);
 }

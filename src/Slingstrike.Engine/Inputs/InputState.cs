@@ -4,8 +4,8 @@ using Slingstrike.Engine.Events;
 namespace Slingstrike.Engine.Inputs;
 
 /// <summary>
-/// Pointer and keyboard input of one engine. The backend (or a replay) queues events as they come; each frame
-/// takes the queued ones as that frame's events, so every consumer of a frame sees the same input.
+/// Pointer, keyboard and gamepad input of one engine. The backend (or a replay) queues events as they come; each
+/// frame takes the queued ones as that frame's events, so every consumer of a frame sees the same input.
 /// </summary>
 public sealed class InputState
 {
@@ -16,6 +16,9 @@ public sealed class InputState
     private readonly HashSet<Key> _pendingPresses = [];
     private readonly List<KeyEvent> _queuedKeys = [];
     private readonly List<KeyEvent> _frameKeys = [];
+    private GamepadState? _queuedGamepad;
+    private bool _gamepadQueued;
+    private GamepadButtons _pressedButtons;
 
     /// <summary>The pointer events of the current frame, in the order they happened.</summary>
     public IReadOnlyList<PointerEvent> FrameEvents => _frame;
@@ -29,6 +32,12 @@ public sealed class InputState
 
     /// <summary>Where a mouse rests over the window (for hover); null for touch, or when it is outside the window.</summary>
     public Vector2? HoverPosition { get; private set; }
+
+    /// <summary>
+    /// The gamepad in control this frame; null when there is none, or when the mouse has taken over since the pad
+    /// last moved.
+    /// </summary>
+    public GamepadState? Gamepad { get; private set; }
 
     /// <summary>Raised for every pointer event as the frame takes it (replay recording listens here).</summary>
     public GameEvent<PointerEvent> PointerTaken { get; } = new();
@@ -53,6 +62,19 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The gamepad's reading for the next frame; null hands control back (no pad, or the mouse moved).</summary>
+    public void SetGamepad(GamepadState? state)
+    {
+        _queuedGamepad = state;
+        _gamepadQueued = true;
+    }
+
+    /// <summary>Whether the gamepad in control holds the button.</summary>
+    public bool GetGamepadButton(GamepadButtons button) => Gamepad is { } pad && pad.IsHeld(button);
+
+    /// <summary>True in the frame the button went down on the gamepad in control.</summary>
+    public bool GetGamepadButtonDown(GamepadButtons button) => (_pressedButtons & button) != 0;
+
     public bool GetKey(Key key) => _held.Contains(key);
 
     /// <summary>True in the frame the key went down.</summary>
@@ -74,6 +96,15 @@ public sealed class InputState
         _frameKeys.Clear();
         _frameKeys.AddRange(_queuedKeys);
         _queuedKeys.Clear();
+        var heldBefore = Gamepad?.Held ?? GamepadButtons.None;
+        if (_gamepadQueued)
+        {
+            Gamepad = _queuedGamepad;
+            _gamepadQueued = false;
+        }
+
+        // A pad that takes control with a button held counts that button as pressed now.
+        _pressedButtons = (Gamepad?.Held ?? GamepadButtons.None) & ~heldBefore;
         foreach (var pointer in _frame)
         {
             PointerPosition = pointer.Position;

@@ -119,11 +119,17 @@ internal sealed partial class World
             }
         }
 
-        // A copy: a moment may re-parent a child (a singleton moving itself to the root) and shift the list.
-        var children = sceneObject.Transform.ChildList.ToArray();
-        for (var i = 0; i < children.Length; i++)
+        var children = CopyChildren(sceneObject, out var count);
+        try
         {
-            DestroyMoments(children[i].SceneObject);
+            for (var i = 0; i < count; i++)
+            {
+                DestroyMoments(children[i].SceneObject);
+            }
+        }
+        finally
+        {
+            ReturnChildren(children);
         }
     }
 

@@ -238,7 +238,7 @@ internal sealed partial class World
     }
 
     // A copy: a moment may re-parent a child (a singleton moving itself to the root) and shift the list. Rented, so
-    // that switching a pooled clone on and off allocates nothing.
+    // that switching a pooled clone on and off, or destroying a hierarchy, allocates nothing.
     private static Transform[] CopyChildren(SceneObject sceneObject, out int count)
     {
         var list = sceneObject.Transform.ChildList;

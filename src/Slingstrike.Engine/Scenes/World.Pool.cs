@@ -7,8 +7,9 @@ namespace Slingstrike.Engine.Scenes;
 // it, as if it were destroyed, but its components, meshes and physics shapes wait to be taken again.
 internal sealed partial class World
 {
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> _pools = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, ClonePool> _pools = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> _releaseQueue = [];
+    private int _clonesMade;
 
     /// <summary>
     /// A free clone of the template brought back to life at the pose (its root's scale the template's again), or a
@@ -16,23 +17,25 @@ internal sealed partial class World
     /// </summary>
     public SceneObject InstantiateFromPool(SceneObject template, Vector3 position, Quaternion rotation)
     {
-        if (_pools.TryGetValue(template, out var free))
+        var pool = PoolOf(template);
+        while (pool.Free.TryPop(out var clone))
         {
-            while (free.TryPop(out var clone))
+            if (!clone.IsAlive())
             {
-                if (!clone.IsAlive())
-                {
-                    continue;
-                }
-
-                clone.InPool = false;
-                clone.Transform.LocalScale = template.Transform.LocalScale;
-                clone.Transform.SetPositionAndRotation(position, rotation);
-                clone.SetActive(template.ActiveSelf);
-                return clone;
+                continue;
             }
+
+            clone.InPool = false;
+            clone.Transform.LocalScale = template.Transform.LocalScale;
+            clone.Transform.SetPositionAndRotation(position, rotation);
+            clone.SetActive(template.ActiveSelf);
+            return clone;
         }
 
+        // Every clone made may come back in one frame (a volley of bullets landing): the room for that is taken now.
+        pool.Made++;
+        pool.Free.EnsureCapacity(pool.Made);
+        _releaseQueue.EnsureCapacity(++_clonesMade);
         var made = Instantiate(template, position, rotation, parent: null, keepWorld: true);
         made.PoolTemplate = template;
         return made;
@@ -81,13 +84,7 @@ internal sealed partial class World
 
             clone.InPool = true;
             clone.SetActive(false);
-            if (!_pools.TryGetValue(clone.PoolTemplate!, out var free))
-            {
-                free = new Stack<SceneObject>();
-                _pools[clone.PoolTemplate!] = free;
-            }
-
-            free.Push(clone);
+            PoolOf(clone.PoolTemplate!).Free.Push(clone);
         }
 
         _releaseQueue.Clear();
@@ -102,5 +99,25 @@ internal sealed partial class World
     {
         _pools.Clear();
         _releaseQueue.Clear();
+        _clonesMade = 0;
+    }
+
+    private ClonePool PoolOf(SceneObject template)
+    {
+        if (!_pools.TryGetValue(template, out var pool))
+        {
+            pool = new ClonePool();
+            _pools[template] = pool;
+        }
+
+        return pool;
+    }
+
+    // The free clones of one template, and how many it has made.
+    private sealed class ClonePool
+    {
+        public Stack<SceneObject> Free { get; } = new();
+
+        public int Made { get; set; }
     }
 }

@@ -31,19 +31,31 @@ internal sealed partial class World
         ProcessDestroys();
     }
 
-    /// <summary>Runs the create moments of everything built since the given registration index, root by root.</summary>
+    /// <summary>
+    /// Runs the create moments of everything built since the given registration index, root by root. The whole
+    /// scene counts as active first, so a create moment that looks something up (a singleton's instance) finds it
+    /// wherever it sits in the scene, also in a root whose own create moments have not run yet.
+    /// </summary>
     public void BringUp(int firstNew)
     {
         var count = _objects.Count;
+        var roots = new List<SceneObject>();
         for (var i = firstNew; i < count; i++)
         {
-            var sceneObject = _objects[i];
-            if (sceneObject is null || sceneObject.IsDestroyed || sceneObject.Transform.Parent is not null)
+            if (_objects[i] is { IsDestroyed: false, ActiveSelf: true, IsTemplate: false } sceneObject && sceneObject.Transform.Parent is null)
             {
-                continue;
+                MarkActive(sceneObject);
+                roots.Add(sceneObject);
             }
+        }
 
-            UpdateActivation(sceneObject);
+        // An earlier root's create may have hidden, destroyed or re-parented a later one: each is checked as it comes.
+        foreach (var root in roots)
+        {
+            if (root.ActiveInHierarchy && !root.IsDestroyed && !root.Destroying)
+            {
+                RunActivation(root);
+            }
         }
     }
 

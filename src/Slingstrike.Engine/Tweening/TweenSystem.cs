@@ -12,6 +12,8 @@ internal sealed class TweenSystem(EngineHost host) : EngineSystem
 {
     private readonly List<TweenCore> _running = [];
     private readonly Stack<TweenCore> _free = new();
+    private int _made;
+    private int _reserved;
     private bool _sweepDue;
     private bool _advancing;
 
@@ -50,11 +52,33 @@ internal sealed class TweenSystem(EngineHost host) : EngineSystem
     public TweenCore Start(TweenKind kind, float duration, TweenUpdate update = TweenUpdate.Frame)
     {
         TweenCore.RequireDuration(duration);
-        var tween = _free.Count > 0 ? _free.Pop() : new TweenCore(this);
+        var tween = _free.Count > 0 ? _free.Pop() : Make();
+        if (_reserved > 0)
+        {
+            _reserved--;
+        }
+
         tween.Begin(kind, duration, DefaultEase, update);
         _running.Add(tween);
         return tween;
     }
+
+    /// <summary>
+    /// Grows the pool now, so that <paramref name="count"/> more tweens, on top of those reserved before, can start
+    /// later without allocating; every tween start uses up one reserved place.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _reserved += count;
+        while (_free.Count < _reserved)
+        {
+            _free.Push(Make());
+        }
+    }
+
+    /// <summary>Gives back reserved places whose tweens will never start.</summary>
+    public void Unreserve(int count) => _reserved = Math.Max(0, _reserved - Math.Max(0, count));
 
     /// <summary>Hands a tween to a sequence: from now on the sequence drives it.</summary>
     public void Adopt(TweenCore sequence, TweenCore tween)
@@ -159,6 +183,16 @@ internal sealed class TweenSystem(EngineHost host) : EngineSystem
 
         _advancing = false;
         Sweep();
+    }
+
+    // Every tween made goes back to the pool when it ends and may run alongside all the others: the room for it in
+    // both lists is taken now, not when a crowd of them ends or starts together.
+    private TweenCore Make()
+    {
+        _made++;
+        _free.EnsureCapacity(_made);
+        _running.EnsureCapacity(_made);
+        return new TweenCore(this);
     }
 
     // Finished tweens go back to the pool between passes, never during one: a callback may still hold them.

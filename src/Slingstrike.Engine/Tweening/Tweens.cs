@@ -42,6 +42,16 @@ public static class Tweens
         return new Tween(tween);
     }
 
+    /// <summary>
+    /// Makes room now for <paramref name="count"/> tweens that will start later, at a moment that must not allocate
+    /// (a fade planned when its object is spawned): the pool grows by what it lacks for them and for earlier
+    /// reservations, and every tween start uses up one reserved place.
+    /// </summary>
+    public static void Reserve(int count) => System.Reserve(count);
+
+    /// <summary>Gives back reserved places whose tweens will never start (their object went first).</summary>
+    public static void Unreserve(int count) => System.Unreserve(count);
+
     /// <summary>Ends every tween and sequence where it is: no end values, no completion callbacks.</summary>
     public static void KillAll() => System.KillAll();
 }

@@ -10,7 +10,7 @@ namespace Slingstrike.Engine.UI;
 /// a border and a lip, sliced), soft shadows, circles, rings and the UI's icons. Icons are white (tint them with
 /// the image colour) except the coin, which has its own gold, and the hand, which has a dark rim. Each is made once
 /// per size and shared. Content names them by reference: "icon:Coin", "shape:rounded?radius=36&amp;lip=12",
-/// "shape:shadow", "shape:circle", "shape:ring?thickness=0.22" (see <see cref="FromReference"/>).
+/// "shape:shadow", "shape:circle", "shape:ring?thickness=0.22", "shape:switch?on=0" (see <see cref="FromReference"/>).
 /// </summary>
 public static class SpriteShapes
 {
@@ -74,6 +74,29 @@ public static class SpriteShapes
         Cache.GetOrAdd(Invariant($"{ShapePrefix}ring?size={size}&thickness={thickness}"), key => Referenced(Paint("ring", size, size, size * 0.5f, p =>
             [(Sdf.Ring(p, 1f - thickness * 0.5f - 2f / size, thickness * 0.5f), Color.White)]), key));
 
+    /// <summary>
+    /// A switch in one of its two states: a pill track, green with the knob to the right when on, grey with the knob
+    /// to the left when off. Coloured itself (leave the image white), so a toggle shows its state by its sprite alone.
+    /// </summary>
+    public static Sprite Switch(bool on) =>
+        Cache.GetOrAdd(Invariant($"{ShapePrefix}switch?on={(on ? 1 : 0)}"), key =>
+        {
+            const int width = 152;
+            const int height = 88;
+            var half = new Vector2(width * 0.5f - 3f, height * 0.5f - 3f);
+            var track = on ? new Color(0.3f, 0.8f, 0.35f) : new Color(0.72f, 0.74f, 0.79f);
+            var rim = on ? new Color(0.2f, 0.62f, 0.26f) : new Color(0.56f, 0.58f, 0.64f);
+            var knobCentre = new Vector2((half.X - half.Y) * (on ? 1f : -1f), 0f);
+            var knobShade = new Color(0f, 0f, 0f, 0.22f);
+            return Referenced(Paint($"switch-{(on ? "on" : "off")}", width, height, 1f, p =>
+            [
+                (Sdf.RoundedBox(p, half, half.Y), rim),
+                (Sdf.RoundedBox(p, half - new Vector2(4f), half.Y - 4f), track),
+                (Sdf.Circle(p - knobCentre - new Vector2(0f, -3f), half.Y - 7f), knobShade),
+                (Sdf.Circle(p - knobCentre, half.Y - 8f), Color.White),
+            ]), key);
+        });
+
     public static Sprite Icon(UiIcon icon, int size = IconSize) =>
         Cache.GetOrAdd(Invariant($"{IconPrefix}{icon}?size={size}"), key => Referenced(Paint(icon.ToString(), size, size, size * 0.5f, p => Shape(icon, p)), key));
 
@@ -83,7 +106,7 @@ public static class SpriteShapes
 
     /// <summary>
     /// The sprite a content reference names: "icon:NAME" (a <see cref="UiIcon"/>, with an optional size), or
-    /// "shape:rounded", "shape:shadow", "shape:circle" or "shape:ring", each taking its builder's parameters by name
+    /// "shape:rounded", "shape:shadow", "shape:circle", "shape:ring" or "shape:switch", each taking its builder's parameters by name
     /// after a '?' ("shape:rounded?radius=36&amp;border=6&amp;lip=12"). Null, with the problem, for a reference that is wrong.
     /// </summary>
     public static Sprite? FromReference(string reference, out string? problem)
@@ -146,8 +169,12 @@ public static class SpriteShapes
                     var thickness = reader.Float("thickness", 0.18f);
                     sprite = reader.Problem is null ? Ring(ringSize, thickness) : null;
                     break;
+                case "switch":
+                    var on = reader.Int("on", 1, 0, 1);
+                    sprite = reader.Problem is null ? Switch(on == 1) : null;
+                    break;
                 default:
-                    problem = $"there is no shape '{head[ShapePrefix.Length..]}' (the shapes are rounded, shadow, circle and ring)";
+                    problem = $"there is no shape '{head[ShapePrefix.Length..]}' (the shapes are rounded, shadow, circle, ring and switch)";
                     return null;
             }
         }

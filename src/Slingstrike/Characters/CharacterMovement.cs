@@ -74,6 +74,7 @@ public sealed class CharacterMovement : FollowableBehaviour
         joystick.onPress.Subscribe(OnPress);
         joystick.onDrag.Subscribe(OnDrag);
         joystick.onRelease.Subscribe(OnRelease);
+        joystick.onCancel.Subscribe(OnCancel);
     }
 
     protected override void OnDisable()
@@ -86,6 +87,7 @@ public sealed class CharacterMovement : FollowableBehaviour
         joystick.onPress.Unsubscribe(OnPress);
         joystick.onDrag.Unsubscribe(OnDrag);
         joystick.onRelease.Unsubscribe(OnRelease);
+        joystick.onCancel.Unsubscribe(OnCancel);
     }
 
     protected override void OnPhysicsStep()
@@ -127,7 +129,16 @@ public sealed class CharacterMovement : FollowableBehaviour
         rigidbody.Velocity = (forward * speed).With(y: vy);
     }
 
-    private void SetArrowActive(bool active) => arrow?.SceneObject.SetActive(active);
+    // An aim given up: the arrow goes, the character keeps its flight.
+    private void OnCancel() => SetArrowActive(false);
+
+    private void SetArrowActive(bool active)
+    {
+        if (arrow.IsAlive())
+        {
+            arrow.SceneObject.SetActive(active);
+        }
+    }
 
     private float DirectionMagnitudeProgress(Vector2 direction) =>
         GameMath.Clamp01(direction.Length() * directionMagnitueMultiplier / maxDirectionMagnitude);

@@ -6,7 +6,7 @@ namespace Slingstrike.Core;
 
 /// <summary>
 /// Builds a flat arrow mesh, a stem and a triangular tip, lying in the local XY plane and pointing along local +X;
-/// it faces local −Z. Rebuilt every frame, so its lengths and widths may change at any time.
+/// it faces local −Z. Its lengths and widths may change at any time: each frame the mesh is rebuilt if they did.
 /// </summary>
 [RequireComponent(typeof(MeshRenderer), typeof(MeshFilter))]
 public sealed class ArrowRenderer : Behaviour
@@ -20,6 +20,9 @@ public sealed class ArrowRenderer : Behaviour
     private Mesh? mesh;
     private MeshRenderer? meshRenderer;
     private MeshFilter? meshFilter;
+
+    // The dimensions the mesh was last built from: an arrow held still (a player aiming) costs nothing per frame.
+    private (float StemLength, float StemTailWidth, float StemHeadWidth, float TipLength, float TipWidth)? built;
 
     public float width => MathF.Max(tipWidth, stemWidth);
 
@@ -46,6 +49,14 @@ public sealed class ArrowRenderer : Behaviour
         {
             return;
         }
+
+        var dimensions = (stemLength, stemTailWidth, stemHeadWidth, tipLength, tipWidth);
+        if (built == dimensions)
+        {
+            return;
+        }
+
+        built = dimensions;
 
         var s = stemLength;
         var t = tipLength;

@@ -176,6 +176,43 @@ public sealed class AudioOutputTests(ITestOutputHelper output) : IDisposable
     }
 
     [SkippableFact]
+    public void OneShotsThatCameAndWentBeforeAllocateNothingWhenTheyComeAgain()
+    {
+        // A fight's shots: bursts of short sounds, each heard out and let go before the next. The first burst makes
+        // the voices' records; the ones after reuse them. Only the game's side is weighed, not the capture's.
+        var device = Open();
+        var shot = AudioClip.FromSamples("shot", Signal.Tone(440, 0.1f, Rate, 0.3f), 1, Rate);
+        device.LoadClip(shot);
+        var source = Source(null);
+        var bytes = new long[4];
+        var lastBurst = 0L;
+        for (var round = 0; round < bytes.Length; round++)
+        {
+            lastBurst = AlsaCapture.FramesCaptured;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 8; i++)
+            {
+                source.PlayOneShot(shot);
+            }
+
+            for (var frame = 0; frame < 30; frame++)
+            {
+                _runner!.RunFrame();
+                var paused = GC.GetAllocatedBytesForCurrentThread();
+                Assert.True(AlsaCapture.Advance(AlsaCapture.FramesPerGameFrame), "the audio device stopped writing to the capture pipe");
+                before += GC.GetAllocatedBytesForCurrentThread() - paused;
+            }
+
+            bytes[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        output.WriteLine($"bytes per burst: {string.Join(", ", bytes)}");
+        var (first, last) = Signal.Sounding(AlsaCapture.Channel(lastBurst));
+        Assert.True(last > first, "the last burst was not heard, so the check shows nothing");
+        Assert.Equal([0L, 0L, 0L], bytes[1..]);
+    }
+
+    [SkippableFact]
     public void WithoutADeviceTheGameRunsSilentWithOneWarning()
     {
         Skip.IfNot(AlsaCapture.Ensure(), AlsaCapture.SkipReason);

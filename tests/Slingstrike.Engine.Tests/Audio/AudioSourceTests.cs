@@ -237,6 +237,25 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void OneShotsThatCameAndWentBeforeAllocateNothingWhenTheyComeAgain()
+    {
+        // A fight's shots and impacts: bursts of short sounds, each ending before the next burst. The first burst
+        // makes the voices' records; the ones after reuse them.
+        var shot = Tone("shot", 0.1f);
+        Burst(shot);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 3; round++)
+        {
+            Burst(shot);
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(32, _device.Played.Count);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void ChangingTheClipStopsTheOnePlaying()
     {
         _source.Play();
@@ -267,6 +286,17 @@ public sealed class AudioSourceTests : IDisposable
 
         Assert.Same(_second, clone.Clip);
         Assert.Equal((0.3f, false), (clone.Volume, clone.PlayOnAwake));
+    }
+
+    // Eight one-shots at once, run until all have ended.
+    private void Burst(AudioClip clip)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            _source.PlayOneShot(clip);
+        }
+
+        _runner.RunSeconds(0.2);
     }
 
     private static AudioClip Tone(string name, float seconds)

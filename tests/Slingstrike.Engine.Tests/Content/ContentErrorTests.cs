@@ -95,7 +95,7 @@ public sealed class ContentErrorTests : IDisposable
         },
         {
             "unknown shape", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "sprite": "shape:hexagon" } } ] } ]""",
-            "scenes/broken.json:$.objects[0].components[0].fields.sprite: there is no shape 'hexagon' (the shapes are rounded, shadow, circle and ring)"
+            "scenes/broken.json:$.objects[0].components[0].fields.sprite: there is no shape 'hexagon' (the shapes are rounded, shadow, circle, ring and switch)"
         },
         {
             "shape parameter out of its range", """[ { "id": "x", "components": [ { "type": "ContentProbe", "fields": { "sprite": "shape:rounded?radius=big" } } ] } ]""",

@@ -91,6 +91,47 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void AVolleyOfBulletsStrikingAWallForTheFirstTimeAllocatesNothingOnceSpawned()
+    {
+        // A fight's bullets: spawned (the moment that may allocate), then all swept into a wall in the same steps, the
+        // continuous search meeting that many hits for the first time. A few strike first, as the first shots would.
+        PhysicsScene.StaticBox("wall", new Vector3(0, 0, 5), new Vector3(12, 4, 0.2f));
+        Fire(Volley(4, y: 1f));
+        _runner.RunFrames(20);
+        var volley = Volley(24, y: 0f);
+        _runner.RunFrame();
+
+        Fire(volley);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _runner.RunFrames(20);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(volley.TrueForAll(b => b.Position.Z is > 4.8f and < 4.9f), "a bullet is not at the wall, so the check shows nothing");
+        Assert.Equal(0, bytes);
+    }
+
+    private static List<Rigidbody> Volley(int count, float y)
+    {
+        var volley = new List<Rigidbody>();
+        for (var i = 0; i < count; i++)
+        {
+            var bullet = PhysicsScene.Body<SphereCollider>("bullet", new Vector3(i * 0.4f - 4.7f, y, 4f), gravity: false, shape: s => s.Radius = 0.05f);
+            bullet.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+            volley.Add(bullet);
+        }
+
+        return volley;
+    }
+
+    private static void Fire(List<Rigidbody> volley)
+    {
+        foreach (var bullet in volley)
+        {
+            bullet.Velocity = new Vector3(0, 0, 5);
+        }
+    }
+
+    [Fact]
     public void DragSlowsAndFreezeRotationHolds()
     {
         var body = PhysicsScene.Body<BoxCollider>("body", Vector3.Zero, gravity: false);

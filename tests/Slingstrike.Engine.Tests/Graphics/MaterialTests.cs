@@ -61,6 +61,27 @@ public sealed class MaterialTests : IDisposable
     }
 
     [Fact]
+    public void RenderersGivenSharedCopiesChangeTogetherAndLeaveTheAssetsAlone()
+    {
+        // The pieces of one shattered crate: the outside on every piece, the cut faces on two of them.
+        var outside = new Material("wood", Color.Red);
+        var cut = new Material("cut", Color.Green);
+        var pieces = new List<MeshRenderer> { MakeRenderer(outside, cut), MakeRenderer(outside), MakeRenderer(outside, cut) };
+        var untouched = MakeRenderer(outside);
+        var copies = new List<Material>();
+
+        MeshRenderer.ShareOwnCopies(pieces, copies);
+        pieces[1].Material!.Color = Color.Blue;
+        pieces[2].Materials[1].Color = Color.Black;
+
+        Assert.Equal(2, copies.Count);
+        Assert.All(pieces, p => Assert.Equal(Color.Blue, p.SharedMaterials[0].Color));
+        Assert.Equal(Color.Black, pieces[0].SharedMaterials[1].Color);
+        Assert.Equal((Color.Red, Color.Green), (outside.Color, cut.Color));
+        Assert.Same(outside, untouched.SharedMaterial);
+    }
+
+    [Fact]
     public void EveryChangeBumpsTheVersionAndAnEqualValueDoesNot()
     {
         var material = new Material();

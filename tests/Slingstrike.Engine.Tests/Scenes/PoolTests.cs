@@ -206,6 +206,34 @@ public sealed class PoolTests : IDisposable
         Assert.Equal(0, fewest);
     }
 
+    [Fact]
+    public void AVolleyReleasedAllAtOnceForTheFirstTimeAllocatesNothing()
+    {
+        // Taking them is the moment that may allocate; all of them landing in one frame is not.
+        var template = Template(probed: false);
+        var volley = new List<SceneObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            volley.Add(Take(new Vector3(i % 8, i / 8, 0), template));
+        }
+
+        _runner.RunFrame();
+        EngineObject.Release(volley[0]);
+        _runner.RunFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < volley.Count; i++)
+        {
+            EngineObject.Release(volley[i]);
+        }
+
+        _runner.RunFrame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(volley.TrueForAll(c => !c.ActiveSelf), "a clone is still out, so the check shows nothing");
+        Assert.Equal(0, bytes);
+    }
+
     // A body with a collider of its own and one on a child; the probes write down what reaches it.
     private static SceneObject Template(bool probed)
     {

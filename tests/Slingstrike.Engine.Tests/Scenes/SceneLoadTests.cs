@@ -67,6 +67,50 @@ public sealed class SceneLoadTests : IDisposable
         Assert.False(child.Scene!.IsPersistent);
     }
 
+    // A create moment early in the scene file sees what comes later in it, as one scene, not root by root; a root
+    // hidden in the file stays unseen, and one an earlier create hides never comes to life.
+    [Fact]
+    public void ACreateMomentFindsObjectsOfLaterRootsButNotHiddenOnes()
+    {
+        (Marker? Component, SceneObject? Tagged, SceneObject? Hidden)? seen = null;
+        SceneObject? hiddenByCreate = null;
+        _runner.Host.RegisterScene("ordered", scene =>
+        {
+            var reader = scene.CreateObject("reader").AddComponent<CreateProbe>();
+            reader.onCreate = () =>
+            {
+                seen = (EngineObject.FindFirst<Marker>(), SceneObject.FindWithTag("Level"), SceneObject.FindWithTag("Hidden"));
+                hiddenByCreate!.SetActive(false);
+            };
+            hiddenByCreate = scene.CreateObject("hidden by create");
+            hiddenByCreate.AddComponent<CreateProbe>();
+            var hidden = scene.CreateObject("hidden");
+            hidden.Tag = "Hidden";
+            hidden.SetActive(false);
+            scene.CreateObject("level").Tag = "Level";
+            scene.CreateObject("last").AddComponent<Marker>();
+        });
+
+        _runner.Host.LoadScene("ordered");
+
+        Assert.NotNull(seen);
+        Assert.NotNull(seen.Value.Component);
+        Assert.Equal("level", seen.Value.Tagged?.Name);
+        Assert.Null(seen.Value.Hidden);
+        Assert.False(hiddenByCreate!.GetComponent<CreateProbe>()!.IsCreated);
+    }
+
+    private sealed class Marker : Behaviour
+    {
+    }
+
+    private sealed class CreateProbe : Behaviour
+    {
+        public Action? onCreate;
+
+        protected override void OnCreate() => onCreate?.Invoke();
+    }
+
     /// <summary>Keeps the first instance across loads and removes later ones, the way the services object does.</summary>
     private sealed class KeepMe : Behaviour
     {

@@ -29,6 +29,23 @@ public sealed class AimArrowTests : IDisposable
         Assert.Equal([0, 1, 3, 0, 3, 2, 4, 6, 5], mesh.Triangles);
     }
 
+    // Held still while the player aims, the arrow builds nothing new each frame (no garbage, no upload).
+    [Fact]
+    public void TheMeshIsRebuiltOnlyInAFrameItsDimensionsChanged()
+    {
+        var arrow = BareRenderer(out var mesh);
+        arrow.RenderArrow();
+        var (vertices, version) = (mesh.Vertices, mesh.Version);
+
+        arrow.RenderArrow();
+        Assert.Equal((vertices, version), (mesh.Vertices, mesh.Version));
+
+        arrow.stemLength = 3f;
+        arrow.RenderArrow();
+        Assert.NotEqual(version, mesh.Version);
+        Assert.Equal(new Vector3(4f, 0f, 0f), mesh.Vertices[6]);
+    }
+
     [Fact]
     public void AnArrowWithNoLengthLogsAndKeepsItsOldUVs()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slingstrike.Characters;
 using Slingstrike.Core.Extensions;
 using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Timing;
 
@@ -155,6 +156,48 @@ public sealed class CharacterMovementTests : IDisposable
     {
         _stage.Aim(drag);
         return _stage.Arrow.progress;
+    }
+
+    // A release, even of a zero drag, would launch or stop the character: a cancelled aim touches nothing.
+    [Fact]
+    public void AFocusLossMidAimHidesTheArrowEndsTheSlowMotionAndLeavesTheFlightAlone()
+    {
+        _stage.Aim(new Vector2(0f, 30f), holdFrames: 30);
+        Assert.True(Time.TimeScale < 0.1f);
+        var flight = new Vector3(3f, 4f, -2f);
+        Movement.rigidbody.Velocity = flight;
+
+        _stage.Host.SetFocus(false);
+        Assert.Equal(flight, Movement.rigidbody.Velocity);
+        Assert.False(_stage.Arrow.SceneObject.ActiveSelf);
+        _stage.Runner.RunFrame();
+        Assert.Equal(1f, Time.TimeScale);
+
+        // The up the window sends late launches nothing either: no physics step runs in a paused game to blur it.
+        Time.TimeScale = 0f;
+        var before = Movement.rigidbody.Velocity;
+        _stage.Release();
+        Assert.Equal(before, Movement.rigidbody.Velocity);
+    }
+
+    // Through the engine's input: the stick aims as a drag does and the south button launches, full deflection at full speed.
+    [Theory]
+    [InlineData(1f, 20f)]
+    [InlineData(0.5f, 11f)]
+    public void AGamepadAimsWithTheStickAndLaunchesWithTheSouthButton(float deflection, float speed)
+    {
+        var input = _stage.Host.Input;
+        input.SetGamepad(new GamepadState(new Vector2(deflection, 0f), GamepadButtons.None));
+        _stage.Runner.RunFrames(12);
+        Assert.True(_stage.Arrow.SceneObject.ActiveSelf);
+        var forward = _stage.Arrow.Transform.Forward;
+
+        input.SetGamepad(new GamepadState(new Vector2(deflection, 0f), GamepadButtons.South));
+        _stage.Runner.RunFrame();
+
+        Assert.False(_stage.Arrow.SceneObject.ActiveSelf);
+        AssertNear(Vector3.UnitX, forward);
+        AssertNear(new Vector3(speed, 0f, 0f), Movement.rigidbody.Velocity with { Y = 0f }, tolerance: 0.05f);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

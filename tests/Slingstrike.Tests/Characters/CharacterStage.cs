@@ -15,7 +15,8 @@ namespace Slingstrike.Tests.Characters;
 /// The shipped joystick, character and camera rig from content, on a wide floor, in a 1080 × 1920 window (one
 /// joystick unit per pixel). Pointer input goes through the engine's input and UI routing, one event per frame.
 /// The character's drag multiplier is put back to the code's default, so drags read in the units the rules are
-/// stated in; the shipped value is the level designer's tuning for a whole-screen joystick.
+/// stated in (the shipped value is the level designer's tuning for a whole-screen joystick), and the joystick's
+/// full stick with it: 40 units, the full strength at the default.
 /// </summary>
 internal sealed class CharacterStage : IDisposable
 {
@@ -39,6 +40,7 @@ internal sealed class CharacterStage : IDisposable
         Joystick = Spawn("templates/character/joystick.json", Vector3.Zero).GetComponentInChildren<Joystick>()!;
         Character = Spawn("templates/character/character.json", new Vector3(0f, 0.7f, 0f)).GetComponent<Slingstrike.Characters.Character>()!;
         SerializedMembers.Set(Character.movement, "directionMagnitueMultiplier", DefaultDragMultiplier);
+        SerializedMembers.Set(Joystick, "gamepadDragLength", 40f);
         Rig = Spawn("templates/camera-rig.json", Vector3.Zero).GetComponent<FollowTarget>()!;
         Rig.target = Movement;
         // Starts run before the first pointer event can arrive.

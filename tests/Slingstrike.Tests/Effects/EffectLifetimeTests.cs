@@ -33,6 +33,24 @@ public sealed class EffectLifetimeTests : IDisposable
         Assert.False(effect.IsAlive());
     }
 
+    [Fact]
+    public void AnEffectThatPlayedOutGoesWithoutAllocating()
+    {
+        // Spawning is the moment that may allocate; the first effect to go warms what a run uses once.
+        var first = Effect(loop: false, lifetime: 0.5f);
+        Assert.True(_game.Runner.RunUntil(() => !first.IsAlive(), 120), "the first effect stayed");
+        var effect = Effect(loop: false, lifetime: 0.5f);
+        Func<bool> gone = () => !effect.IsAlive();
+        _game.Runner.RunSeconds(0.9);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var went = _game.Runner.RunUntil(gone, 30);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(went, "the effect stayed, so the check shows nothing");
+        Assert.Equal(0, bytes);
+    }
+
     private SceneObject Effect(bool loop, float lifetime, float maxLifetime = 10f)
     {
         var root = new SceneObject("Effect");

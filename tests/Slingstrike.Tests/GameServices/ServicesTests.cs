@@ -78,4 +78,35 @@ public sealed class ServicesTests : IDisposable
         Assert.Same(haptics, Services.haptics);
         Assert.Same(settings, Services.settings);
     }
+
+    // Something earlier in the scene file reading a service at its create moment finds the scene's own services
+    // object, not an empty one made on the spot that the real one would then give way to.
+    [Fact]
+    public void AServiceReadBeforeTheServicesObjectsOwnCreateFindsItEvenLastInTheScene()
+    {
+        AutosaveService? readEarly = null;
+        _runner.Host.RegisterScene("services-last", scene =>
+        {
+            scene.CreateObject("Reader").AddComponent<ServiceReader>().onCreate = () => readEarly = Services.autosave;
+            scene.CreateObject("Level");
+            var holder = scene.CreateObject("Services");
+            holder.AddComponent<Services>().autosaveService = holder.AddComponent<AutosaveService>();
+        });
+
+        _runner.Host.LoadScene("services-last");
+        _runner.RunFrames(2);
+
+        var services = Assert.Single(EngineObject.FindAll<Services>());
+        Assert.Equal("Services", services.SceneObject.Name);
+        Assert.True(services.SceneObject.Scene!.IsPersistent);
+        Assert.NotNull(readEarly);
+        Assert.Same(readEarly, Services.autosave);
+    }
+
+    private sealed class ServiceReader : Behaviour
+    {
+        public Action? onCreate;
+
+        protected override void OnCreate() => onCreate?.Invoke();
+    }
 }

@@ -4,6 +4,8 @@ using Slingstrike.Core.Mechanics;
 using Slingstrike.Core.Vitals;
 using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Scenes;
 
 namespace Slingstrike.Tests.Mechanics;
@@ -27,6 +29,83 @@ public sealed class DeathTests
         stage.Runner.RunSeconds(0.3);
 
         Assert.False(shattered.IsAlive());
+    }
+
+    [Fact]
+    public void EveryPieceFadesWithItsCutFacesWhileTheMaterialAssetsKeepTheirColour()
+    {
+        using var stage = new HitStage();
+        var crate = stage.Spawn("templates/props/crate.json", new Vector3(0f, 5f, 0f));
+        stage.Runner.RunFrame();
+        var shatterable = crate.GetComponent<Shatterable>()!;
+        var assets = shatterable.template!.GetRendererFragments().SelectMany(r => r.SharedMaterials).Distinct().ToList();
+        var shattered = shatterable.Shatter()!;
+
+        stage.Runner.RunSeconds(10.5);
+        var drawn = shattered.GetRendererFragments().SelectMany(r => r.SharedMaterials).ToList();
+
+        Assert.Equal(2, assets.Count);
+        Assert.All(drawn, m => Assert.InRange(m.Color.a, 0.01f, 0.99f));
+        Assert.All(assets, m => Assert.Equal(1f, m.Color.a));
+    }
+
+    [Fact]
+    public void ASetGivenAnotherMaterialFadesItsOwnCopyOfThatOne()
+    {
+        using var stage = new HitStage();
+        var crate = stage.Spawn("templates/props/crate.json", new Vector3(0f, 5f, 0f));
+        stage.Runner.RunFrame();
+        var painted = new Material("painted", Color.Blue);
+        var shatterable = crate.GetComponent<Shatterable>()!;
+        SerializedMembers.Set(shatterable, "overrideShatteredMaterial", true);
+        SerializedMembers.Set(shatterable, "shatteredMaterial", painted);
+        var shattered = shatterable.Shatter()!;
+
+        stage.Runner.RunSeconds(10.5);
+        var drawn = shattered.GetRendererFragments().Select(r => Assert.Single(r.SharedMaterials)).ToList();
+
+        Assert.All(drawn, m => Assert.True(m.Color.b == 1f && m.Color.a is > 0.01f and < 0.99f, $"{m.Name} drawn {m.Color}"));
+        Assert.Equal(Color.Blue, painted.Color);
+    }
+
+    [Theory]
+    [InlineData("crate, broken", 10.0)]
+    [InlineData("barrel, gone off", 6.0)]
+    public void ASetOfPiecesFadesAndGoesWithoutAllocatingOnceSpawned(string prop, double lifetime)
+    {
+        // The pieces lie on the ground in the meantime; the first set to go warms what a run uses once.
+        using var stage = new HitStage();
+        stage.Ground();
+        Break(stage, prop, new Vector3(-3f, 0.6f, 0f));
+        stage.Runner.RunSeconds(lifetime + 2);
+        var shattered = Break(stage, prop, new Vector3(3f, 0.6f, 0f));
+        stage.Runner.RunSeconds(lifetime - 0.5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stage.Runner.RunSeconds(2);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(shattered.IsAlive(), $"{prop}: the pieces are still there, so the check shows nothing");
+        Assert.Equal(0, bytes);
+    }
+
+    private static Shattered Break(HitStage stage, string prop, Vector3 at)
+    {
+        var template = prop.StartsWith("crate") ? "templates/props/crate.json" : "templates/props/barrel.json";
+        var spawned = stage.Spawn(template, at);
+        stage.Runner.RunFrame();
+        if (spawned.GetComponent<Explosive>() is { } explosive)
+        {
+            explosive.Explode();
+        }
+        else
+        {
+            spawned.GetComponent<Destructible>()!.Break();
+        }
+
+        // The barrel's pieces come with its explosion, at their first frame.
+        stage.Runner.RunFrames(2);
+        return EngineObject.FindFirst<Shattered>()!;
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Slingstrike.Controllers;
-using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Timing;
 
@@ -142,14 +141,69 @@ public sealed class GameScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheSettingsButtonSaysThereIsNoSettingsScreenYet()
+    public void TheSettingsButtonOpensTheSettingsScreen()
     {
         _stage.Runner.RunFrame();
-        using var log = Log.Capture();
 
         _stage.Settings.Press();
+        _stage.Runner.RunFrames(20);
 
-        Assert.Single(log.Messages(LogLevel.Info), m => m.Contains("settings", StringComparison.Ordinal));
+        Assert.True(_stage.SettingsScreen.SceneObject.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("Settings Opened {}", _stage.Events.Last());
+    }
+
+    // Through the button's own handler, so a focus loss is the same open, reported once however often it comes.
+    [Fact]
+    public void LosingTheFocusOpensTheSettingsScreenOnceAndTheGameWaitsPaused()
+    {
+        _stage.Runner.RunFrame();
+
+        _stage.Runner.Host.SetFocus(false);
+        _stage.Runner.RunFrames(20);
+        _stage.Runner.Host.SetFocus(true);
+        _stage.Runner.Host.SetFocus(false);
+        _stage.Runner.Host.SetFocus(true);
+        _stage.Runner.RunFrames(20);
+
+        Assert.True(_stage.SettingsScreen.SceneObject.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Single(_stage.Events, e => e == "Settings Opened {}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFocusLossOverALevelPopupLeavesTheSettingsScreenShut(bool won)
+    {
+        _stage.Runner.RunFrame();
+        (won ? _stage.Play.onWin : _stage.Play.onLoss).Raise();
+        _stage.Runner.RunFrames(60);
+
+        _stage.Runner.Host.SetFocus(false);
+        _stage.Runner.RunFrames(20);
+
+        Assert.False(_stage.SettingsScreen.SceneObject.ActiveSelf);
+        Assert.DoesNotContain("Settings Opened {}", _stage.Events);
+    }
+
+    [Fact]
+    public void WhileTheSettingsScreenIsOpenAPendingPopupWaitsForItToClose()
+    {
+        _stage.Runner.RunFrame();
+        _stage.Play.onLoss.Raise();
+        _stage.Runner.RunFrames(20);
+
+        // Time runs on through the quarter second of the opening: 35 of the delay's 45 frames have passed.
+        _stage.Settings.Press();
+        _stage.Runner.RunFrames(600);
+        Assert.False(_stage.Failed.SceneObject.ActiveSelf);
+        _stage.Close.Press();
+        _stage.Runner.RunFrames(8);
+        Assert.False(_stage.Failed.SceneObject.ActiveSelf);
+        _stage.Runner.RunFrames(4);
+
+        Assert.True(_stage.Failed.SceneObject.ActiveSelf);
     }
 
     private void WinAndOpen()

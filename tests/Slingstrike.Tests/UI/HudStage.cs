@@ -16,13 +16,15 @@ using Slingstrike.Levels;
 using Slingstrike.Scenery;
 using Slingstrike.UI.Core.Resources;
 using Slingstrike.UI.Game;
+using Slingstrike.UI.Settings;
 
 namespace Slingstrike.Tests.UI;
 
 /// <summary>
 /// A scene with what the game screen needs and nothing more: the services, two levels (paying 25 and 40 coins), the
-/// level play with some enemies, the screen with its buttons and labels, and both level popups, hidden. Reloading
-/// builds it again; the references below always point into the running scene.
+/// level play with some enemies, the screen with its buttons and labels, both level popups and the settings screen
+/// (rows "music", "sounds" and "vibration", rate, share, close and an outside area), hidden. Reloading builds it
+/// again; the references below always point into the running scene.
 /// </summary>
 public sealed class HudStage : IDisposable
 {
@@ -32,6 +34,8 @@ public sealed class HudStage : IDisposable
     public static readonly AudioClip LossClip = Clip("loss");
     public static readonly AudioClip OpenClip = Clip("open");
     public static readonly AudioClip CloseClip = Clip("close");
+    public static readonly Sprite OnSprite = SpriteShapes.Circle(32);
+    public static readonly Sprite OffSprite = SpriteShapes.Ring(32);
 
     private readonly int _enemies;
 
@@ -77,6 +81,28 @@ public sealed class HudStage : IDisposable
     public Button Retry { get; private set; } = null!;
 
     public List<Enemy> Enemies { get; } = [];
+
+    public UISettingsScene SettingsScreen { get; private set; } = null!;
+
+    public Button Close { get; private set; } = null!;
+
+    public UISettingsToggleRow MusicRow { get; private set; } = null!;
+
+    public UISettingsToggleRow SoundsRow { get; private set; } = null!;
+
+    public UISettingsToggleRow VibrationRow { get; private set; } = null!;
+
+    public Button Rate { get; private set; } = null!;
+
+    public Button Share { get; private set; } = null!;
+
+    public EventTrigger Outside { get; private set; } = null!;
+
+    public UrlOpenerRecorder Opener => (UrlOpenerRecorder)Runner.Host.UrlOpener;
+
+    public ClipboardRecorder Clipboard => (ClipboardRecorder)Runner.Host.Clipboard;
+
+    public ToastRecorder Toast => (ToastRecorder)Runner.Host.Toast;
 
     /// <summary>How many times the stage was built: 1 after the first load, 2 after a reload.</summary>
     public int Loads { get; private set; }
@@ -166,7 +192,9 @@ public sealed class HudStage : IDisposable
         (Failed, Retry) = Popup<UILevelFailedPopup>(hud, "failed");
         SerializedMembers.Set(Failed, "restartButton", Retry);
 
+        BuildSettings(hud);
         Screen = hud.AddComponent<UIGameScene>();
+        SerializedMembers.Set(Screen, "settingsScene", SettingsScreen);
         SerializedMembers.Set(Screen, "settingsButton", Settings);
         SerializedMembers.Set(Screen, "restartButton", Restart);
         SerializedMembers.Set(Screen, "gameplayController", Play);
@@ -177,6 +205,40 @@ public sealed class HudStage : IDisposable
         SerializedMembers.Set(Screen, "levelCompletedPopup", Completed);
         SerializedMembers.Set(Screen, "lossSound", new SoundData(LossClip));
         SerializedMembers.Set(Screen, "winSound", new SoundData(WinClip));
+    }
+
+    private void BuildSettings(SceneObject hud)
+    {
+        (SettingsScreen, Close) = Popup<UISettingsScene>(hud, "settings");
+        var frame = SettingsScreen.SceneObject.Transform.Find("frame")!.SceneObject;
+        MusicRow = Row(frame, "music");
+        SoundsRow = Row(frame, "sounds");
+        VibrationRow = Row(frame, "vibration");
+        Rate = ButtonOn(frame, "rate");
+        Share = ButtonOn(frame, "share");
+        var outside = SettingsScreen.SceneObject.CreateChild("outside");
+        outside.AddComponent<Image>();
+        Outside = outside.AddComponent<EventTrigger>();
+        SerializedMembers.Set(SettingsScreen, "outsideTrigger", Outside);
+        SerializedMembers.Set(SettingsScreen, "closeButton", Close);
+        SerializedMembers.Set(SettingsScreen, "musicRow", MusicRow);
+        SerializedMembers.Set(SettingsScreen, "soundsRow", SoundsRow);
+        SerializedMembers.Set(SettingsScreen, "vibrationRow", VibrationRow);
+        SerializedMembers.Set(SettingsScreen, "rateRow", Rate);
+        SerializedMembers.Set(SettingsScreen, "shareRow", Share);
+    }
+
+    private static UISettingsToggleRow Row(SceneObject parent, string id)
+    {
+        var button = ButtonOn(parent, id);
+        var toggle = button.SceneObject.CreateChild("toggle").AddComponent<Image>();
+        var row = button.SceneObject.AddComponent<UISettingsToggleRow>();
+        SerializedMembers.Set(row, "id", id);
+        SerializedMembers.Set(row, "button", button);
+        SerializedMembers.Set(row, "toggleImage", toggle);
+        SerializedMembers.Set(row, "onSprite", OnSprite);
+        SerializedMembers.Set(row, "offSprite", OffSprite);
+        return row;
     }
 
     private static Button ButtonOn(SceneObject parent, string name)

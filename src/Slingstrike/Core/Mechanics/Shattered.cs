@@ -25,12 +25,28 @@ public sealed class Shattered : Behaviour
     [field: Serialized]
     public float totalMass { get; private set; }
 
+    // What the fade needs, made when the set starts its life so that the fade itself allocates nothing: the pieces'
+    // renderers, the set's own copies of their materials (shared by the pieces) and room for the tweens.
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Material> fadeMaterials = [];
     private readonly Action destroySelf;
+    private readonly Action fade;
+    private bool lifeStarted;
+    private int reservedTweens;
 
-    public Shattered() => destroySelf = () => EngineObject.Destroy(SceneObject);
+    public Shattered()
+    {
+        destroySelf = () => EngineObject.Destroy(SceneObject);
+        fade = () => FadeFragments(destroySelf);
+    }
 
     /// <summary>Fades after <paramref name="lifetime"/> seconds of game time, then destroys the whole set.</summary>
-    public void StartLife(float lifetime) => this.ExecuteAfter(lifetime, () => FadeFragments(destroySelf));
+    public void StartLife(float lifetime)
+    {
+        lifeStarted = true;
+        PrepareFade();
+        this.ExecuteAfter(lifetime, fade);
+    }
 
     public void SetMaterial(Material? material)
     {
@@ -42,6 +58,11 @@ public sealed class Shattered : Behaviour
         foreach (var renderer in GetRendererFragments())
         {
             renderer.SharedMaterials = [material];
+        }
+
+        if (lifeStarted)
+        {
+            PrepareFade();
         }
     }
 
@@ -76,26 +97,58 @@ public sealed class Shattered : Behaviour
         }
     }
 
+    // A set that goes before its fade (a level left) gives back the room it took.
+    protected override void OnDestroy()
+    {
+        if (reservedTweens > 0)
+        {
+            Tweens.Unreserve(reservedTweens);
+            reservedTweens = 0;
+        }
+    }
+
+    private void PrepareFade()
+    {
+        renderers.Clear();
+        SceneObject.GetComponentsInChildren(renderers);
+        MeshRenderer.ShareOwnCopies(renderers, fadeMaterials);
+        if (reservedTweens > 0)
+        {
+            Tweens.Unreserve(reservedTweens);
+        }
+
+        reservedTweens = renderers.Count + fadeMaterials.Count;
+        Tweens.Reserve(reservedTweens);
+    }
+
     private void FadeFragments(Action then)
     {
-        var renderers = GetRendererFragments();
+        // The pieces there are now; the list already has room for them all.
+        renderers.Clear();
+        SceneObject.GetComponentsInChildren(renderers);
+        var unused = reservedTweens - (renderers.Count == 0 ? 0 : renderers.Count + fadeMaterials.Count);
+        reservedTweens = 0;
+        if (unused > 0)
+        {
+            Tweens.Unreserve(unused);
+        }
+
         if (renderers.Count == 0)
         {
             return;
+        }
+
+        // The cut faces have a material of their own, and they must not linger opaque: every material of the set
+        // fades, once for all its pieces.
+        foreach (var material in fadeMaterials)
+        {
+            material.TweenFade(0f, fadeDuration).SetLink(SceneObject);
         }
 
         var last = renderers[^1];
         var shrunk = new Vector3(fadeScale);
         foreach (var renderer in renderers)
         {
-            renderer.TweenFade(0f, fadeDuration);
-            // The cut faces have a material of their own, and they must not linger opaque.
-            var materials = renderer.Materials;
-            for (var i = 1; i < materials.Length; i++)
-            {
-                materials[i].TweenFade(0f, fadeDuration);
-            }
-
             var scale = renderer.Transform.TweenScale(shrunk, fadeDuration);
             if (ReferenceEquals(renderer, last))
             {

@@ -1,5 +1,7 @@
 using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Events;
+using Slingstrike.Engine.Hosting;
+using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.UI;
 
 namespace Slingstrike.UI.Core;
@@ -7,13 +9,18 @@ namespace Slingstrike.UI.Core;
 /// <summary>
 /// The game's one input: pointer down, drag and up on its screen area become a press, drags and a release that
 /// carry the drag vector, measured in the local units of <c>area</c>. Two optional handles mark the press point
-/// and the finger.
+/// and the finger. A gamepad aims the same way: the left stick's deflection is the drag vector (full deflection
+/// <c>gamepadDragLength</c> long) and the south button releases. A press the player did not finish (the window
+/// lost the focus, the stick let go) is cancelled: no release, so nothing is launched.
 /// </summary>
 public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     public readonly GameEvent onPress = new();
     public readonly GameEvent<Vector2> onRelease = new();
     public readonly GameEvent<Vector2> onDrag = new();
+
+    /// <summary>Raised when a press ends without a release: whoever aimed lets go of the aim and launches nothing.</summary>
+    public readonly GameEvent onCancel = new();
 
     [Serialized]
     private RectTransform? area = null;
@@ -30,7 +37,12 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
     [Serialized]
     private RectTransform? toHandle = null;
 
+    // Area units of the drag a fully deflected stick stands for; the character's full strength is reached there.
+    [Serialized]
+    private float gamepadDragLength = 40f;
+
     private Canvas? canvas;
+    private bool gamepadPressed;
 
     /// <summary>The press point, in <c>area</c> units from its lower-left corner.</summary>
     public Vector2 pressPosition { get; private set; }
@@ -45,14 +57,13 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        var point = ScreenPointAnchoredPoint(eventData.Position);
-        position = point;
-        pressPosition = point;
-        SetHandlePosition(fromHandle, point);
-        SetHandlePosition(toHandle, point);
-        pressed = true;
-        SetHandlesActive(showHandles);
-        onPress.Raise();
+        // The mouse takes the aim over from a gamepad.
+        if (gamepadPressed)
+        {
+            Cancel();
+        }
+
+        BeginPress(ScreenPointAnchoredPoint(eventData.Position));
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -63,21 +74,27 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
             return;
         }
 
-        position = ScreenPointAnchoredPoint(eventData.Position);
-        SetHandlePosition(toHandle, position);
-        var drag = position - pressPosition;
-        if (drag.Length() >= dragDirectionMagnitueThreshold)
-        {
-            onDrag.Raise(drag);
-        }
+        DragTo(ScreenPointAnchoredPoint(eventData.Position));
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (pressed)
+        if (pressed && !gamepadPressed)
         {
             Release();
         }
+    }
+
+    /// <summary>Ends a press without a release: the handles hide and nothing is launched.</summary>
+    public void Cancel()
+    {
+        if (!pressed)
+        {
+            return;
+        }
+
+        EndPress();
+        onCancel.Raise();
     }
 
     protected override void OnStart()
@@ -91,33 +108,127 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
         SetHandlesActive(false);
     }
 
-    // The window going to the background takes the finger away: the aim ends as if it were lifted.
-    protected override void OnApplicationFocus(bool focused)
+    protected override void OnUpdate()
     {
-        if (!focused && pressed)
+        if (pressed && !gamepadPressed || area is null || canvas is null)
+        {
+            return;
+        }
+
+        if (Input.Gamepad is not { } pad)
+        {
+            // The mouse has moved since: a gamepad's aim ends unlaunched.
+            if (gamepadPressed)
+            {
+                Cancel();
+            }
+
+            return;
+        }
+
+        if (!gamepadPressed)
+        {
+            if (pad.LeftStick.Length() > GamepadState.DeadZone && IsReachable())
+            {
+                GamepadPress();
+                GamepadDrag(pad.LeftStick);
+            }
+
+            return;
+        }
+
+        if (!IsReachable() || pad.LeftStick.Length() <= GamepadState.DeadZone)
+        {
+            Cancel();
+        }
+        else if (Input.GetGamepadButtonDown(GamepadButtons.South))
         {
             Release();
+        }
+        else
+        {
+            GamepadDrag(pad.LeftStick);
+        }
+    }
+
+    // The window going to the background takes the finger away mid-aim: the aim ends, and nothing is launched.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            Cancel();
         }
     }
 
     // Switched off mid-press, no up will reach it; drop the press without a launch so time does not stay slowed.
-    protected override void OnDisable()
+    protected override void OnDisable() => Cancel();
+
+    // The stick's press starts at the area's centre, where its handles show it.
+    private void GamepadPress()
     {
-        if (pressed)
+        gamepadPressed = true;
+        BeginPress(area!.Rect.Size * 0.5f);
+    }
+
+    private void GamepadDrag(Vector2 stick)
+    {
+        if (stick.Length() > 1f)
         {
-            pressed = false;
-            SetHandlesActive(false);
-            pressPosition = Vector2.Zero;
-            position = Vector2.Zero;
+            stick = Vector2.Normalize(stick);
         }
+
+        // A stick held still is no drag: the mouse raises one only when it moves too.
+        var point = pressPosition + stick * gamepadDragLength;
+        if (point != position)
+        {
+            DragTo(point);
+        }
+    }
+
+    private void BeginPress(Vector2 point)
+    {
+        position = point;
+        pressPosition = point;
+        SetHandlePosition(fromHandle, point);
+        SetHandlePosition(toHandle, point);
+        pressed = true;
+        SetHandlesActive(showHandles);
+        onPress.Raise();
+    }
+
+    private void DragTo(Vector2 point)
+    {
+        position = point;
+        SetHandlePosition(toHandle, position);
+        var drag = position - pressPosition;
+        if (drag.Length() >= dragDirectionMagnitueThreshold)
+        {
+            onDrag.Raise(drag);
+        }
+    }
+
+    // A gamepad aims only where a finger could press: not while a popup covers the area.
+    private bool IsReachable()
+    {
+        var host = EngineHost.RequireCurrent();
+        var centre = area!.Transform.TransformPoint(new Vector3(area.Rect.Center, 0f));
+        var hit = UiSystem.Of(host).Router.Raycast(new Vector2(centre.X, centre.Y), out _);
+        return hit is not null && hit.Transform.IsChildOf(Transform);
     }
 
     private void Release()
     {
-        pressed = false;
-        SetHandlesActive(false);
         // The up's own position is not used: the last down or drag holds the final point.
-        onRelease.Raise(position - pressPosition);
+        var drag = position - pressPosition;
+        EndPress();
+        onRelease.Raise(drag);
+    }
+
+    private void EndPress()
+    {
+        pressed = false;
+        gamepadPressed = false;
+        SetHandlesActive(false);
         pressPosition = Vector2.Zero;
         position = Vector2.Zero;
     }

@@ -6,14 +6,15 @@ using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.UI;
 using Slingstrike.GameServices;
 using Slingstrike.GameServices.Analytics;
-using Slingstrike.UI.Core.Popups;
+using Slingstrike.UI.Settings;
 
 namespace Slingstrike.UI.Game;
 
 /// <summary>
 /// The in-game screen: the level number, the enemy counter, the settings and restart buttons, and the end of a
 /// level: the loss sound and the failed popup, or the win sound, the completed popup with the reward and the
-/// stored level raised. Its buttons reload the scene, which starts the next level or the same one again.
+/// stored level raised. Its buttons reload the scene, which starts the next level or the same one again. A window
+/// that loses the focus opens the settings screen, as its button does, so the game waits paused.
 /// </summary>
 public sealed class UIGameScene : Behaviour
 {
@@ -24,7 +25,7 @@ public sealed class UIGameScene : Behaviour
     private Button? settingsButton = null;
 
     [Serialized]
-    private UIPopupScene? settingsScene = null;
+    private UISettingsScene? settingsScene = null;
 
     [Serialized]
     private Button? restartButton = null;
@@ -78,6 +79,14 @@ public sealed class UIGameScene : Behaviour
         }
 
         UpdateEnemiesText();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && !leaving && !IsShowing(levelCompletedPopup) && !IsShowing(levelFailedPopup))
+        {
+            SettingsPressed();
+        }
     }
 
     // Only when the counts may have changed, so the text is made at most once per enemy death.
@@ -146,12 +155,18 @@ public sealed class UIGameScene : Behaviour
     {
         if (settingsScene is null)
         {
-            Log.Info("The settings button has no settings screen to open yet.");
+            Log.Warning("The settings button has no settings screen to open.");
             return;
         }
 
-        settingsScene.Open();
+        // Already showing (a focus loss over an open screen): opening again would report it twice.
+        if (!IsShowing(settingsScene))
+        {
+            settingsScene.Open();
+        }
     }
+
+    private static bool IsShowing(Behaviour? popup) => popup is not null && popup.SceneObject.ActiveSelf;
 
     private void RestartPressed()
     {

@@ -57,9 +57,10 @@ public class UIPopupScene : Behaviour
         scaleTween = popupFrame.TweenScale(Vector3.One, OpenScaleSeconds).SetEase(Ease.OutBack).SetUpdate(unscaled: true).OnComplete(then);
     }
 
-    /// <summary>Hides the popup; <paramref name="then"/> runs once it is hidden.</summary>
+    /// <summary>Hides the popup; <paramref name="then"/> runs once it is hidden. An opening still running ends first.</summary>
     public virtual void Close(Action? then = null)
     {
+        EndOpening();
         Services.sounds?.PlaySound(closeSound);
         StopAnimation();
         if (popupFrame is not null)
@@ -74,6 +75,16 @@ public class UIPopupScene : Behaviour
         }
 
         fadeTween = canvasGroup.TweenFade(0f, CloseSeconds).OnComplete(() => Hide(then));
+    }
+
+    /// <summary>
+    /// Finishes an opening that is still running, at once: the popup stands fully shown and the opening's callback
+    /// runs now rather than after whatever comes next.
+    /// </summary>
+    protected void EndOpening()
+    {
+        fadeTween.Kill(complete: true);
+        scaleTween.Kill(complete: true);
     }
 
     protected override void OnCreate()

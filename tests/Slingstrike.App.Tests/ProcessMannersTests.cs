@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Slingstrike.App.Replays;
+using Slingstrike.Controllers;
+using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Raylib.Tests;
+using Slingstrike.Engine.Storage;
+using Slingstrike.GameServices;
+
+namespace Slingstrike.App.Tests;
+
+/// <summary>
+/// The program as the system and the player treat it: a signal quits as the close button does, a second copy on the
+/// same data folder is turned away, a copy killed outright leaves its lock to the next, and a headless run that
+/// fails leaves a crash report as a window run does.
+/// </summary>
+public sealed class ProcessMannersTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "slingstrike-tests", "process-" + Guid.NewGuid().ToString("N"));
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    private string PrefsPath => Path.Combine(DataDir, "prefs.json");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(GameProcess.Terminate, "SIGTERM")]
+    [InlineData(GameProcess.Interrupt, "SIGINT")]
+    public async Task ASignalQuitsAsTheCloseButtonDoesSavingTheWalletAndTheRecord(int signal, string name)
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        var record = Path.Combine(_folder, "session.replay");
+        using var game = await GameProcess.StartWindow("--data-dir", DataDir, "--level", "1", "--record", record);
+
+        game.Signal(signal);
+
+        Assert.Equal(0, await game.WaitForExit());
+        Assert.Contains($"Quit on {name}", game.Output, StringComparison.Ordinal);
+        // The autosave is 30 s away: only the quit wrote the wallet.
+        Assert.True(new PreferenceStore(PrefsPath).HasKey(ResourcesService.StorageKey), $"no wallet saved:\n{game.Output}");
+        Assert.NotEmpty(ReplayReader.Load(record).Frames);
+        Assert.Equal(string.Empty, File.ReadAllText(Path.Combine(DataDir, DataFolderLock.FileName)));
+    }
+
+    [SkippableFact]
+    public async Task ASecondCopyOnTheSameDataFolderIsTurnedAwayAndTheFirstKeepsItsProgress()
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        var saved = new PreferenceStore(PrefsPath);
+        saved.SetString(ResourcesService.StorageKey, """{"Coin":150.0}""");
+        saved.SetInt(LevelController.LevelIndexKey, 2);
+        saved.Flush();
+        using var first = await GameProcess.StartWindow("--data-dir", DataDir);
+        var before = SaveFiles();
+
+        var (code, output) = await GameProcess.Run("--data-dir", DataDir);
+
+        Assert.Equal(4, code);
+        Assert.Contains($"already running with the data folder {DataDir}", output, StringComparison.Ordinal);
+        Assert.Equal(before, SaveFiles());
+        first.Signal(GameProcess.Terminate);
+        Assert.Equal(0, await first.WaitForExit());
+        var after = new PreferenceStore(PrefsPath);
+        Assert.Equal(2, after.GetInt(LevelController.LevelIndexKey));
+        using var wallet = JsonDocument.Parse(after.GetString(ResourcesService.StorageKey)!);
+        Assert.Equal(150.0, wallet.RootElement.GetProperty("Coin").GetDouble());
+    }
+
+    [SkippableFact]
+    public async Task ACopyKilledOutrightLeavesItsLockToTheNextWhichTakesItOver()
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        var killed = await GameProcess.StartWindow("--data-dir", DataDir);
+        var killedId = killed.Id;
+        killed.Kill();
+        await killed.WaitForExit();
+        killed.Dispose();
+
+        var replay = Path.Combine(ContentRoot.Find(), "replays", "level-1.replay");
+        var (code, output) = await GameProcess.Run("--headless", "--replay", replay, "--data-dir", DataDir);
+
+        Assert.Equal(0, code);
+        Assert.Contains($"from process {killedId}, which ended without releasing it", output, StringComparison.Ordinal);
+    }
+
+    // No temporary folder for the throw-away data folder: the run says so and what to do, exits as for bad input,
+    // and leaves no crash report, since nothing crashed.
+    [Fact]
+    public async Task AHeadlessRunWithNoTemporaryFolderSaysWhatToDo()
+    {
+        var state = Path.Combine(_folder, "state");
+        var replay = Path.Combine(ContentRoot.Find(), "replays", "level-1.replay");
+
+        var (code, output) = await GameProcess.RunWith(
+            new Dictionary<string, string> { ["TMPDIR"] = Path.Combine(_folder, "missing"), ["XDG_STATE_HOME"] = state },
+            "--headless", "--replay", replay);
+
+        Assert.Equal(2, code);
+        Assert.Contains("give one with --data-dir", output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(state, "slingstrike")) && Directory.GetFiles(Path.Combine(state, "slingstrike"), "crash-*.txt").Length > 0);
+    }
+
+    // The save files by name and content; the state folder (logs) and the lock file are the running copy's own.
+    private SortedDictionary<string, string> SaveFiles() =>
+        new(Directory.EnumerateFiles(DataDir)
+            .Where(path => Path.GetFileName(path) != DataFolderLock.FileName)
+            .ToDictionary(path => Path.GetFileName(path), path => Convert.ToBase64String(File.ReadAllBytes(path))), StringComparer.Ordinal);
+}
