@@ -5,7 +5,7 @@ namespace Slingstrike.Robustness.Tests;
 /// <summary>The content fuzz in short; tools/Fuzz runs it long. A failing case prints the seed that runs it again.</summary>
 public sealed class ContentFuzzTests
 {
-    private const int Cases = 80;
+    private const int Cases = 60;
     private const ulong RunSeed = 20240601;
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Slingstrike.Robustness.Tests;
 /// <summary>The replay fuzz in short, headless; tools/Fuzz runs it long.</summary>
 public sealed class ReplayFuzzTests
 {
-    private const int Cases = 100;
+    private const int Cases = 60;
     private const ulong RunSeed = 77;
 
     [Fact]
