@@ -13,16 +13,8 @@ public sealed class ReplayFuzzTests
     public void MutatedReplaysAreRefusedWithTheirLineOrPlayWithoutAFault()
     {
         using var fuzz = new ReplayFuzz(ContentLibrary.Open(ContentRoot.Find(), GameAssemblies.all));
-        var failed = new List<FuzzCase>();
 
-        for (var i = 0; i < Cases && !fuzz.Hung; i++)
-        {
-            var result = fuzz.Run(CaseRandom.CaseSeed(RunSeed, i));
-            if (!result.Passed)
-            {
-                failed.Add(result);
-            }
-        }
+        var failed = FuzzCases.Of(fuzz.Run, () => fuzz.Hung, RunSeed, Cases).Where(c => !c.Passed).ToList();
 
         Assert.True(failed.Count == 0, string.Join(Environment.NewLine, failed));
     }
