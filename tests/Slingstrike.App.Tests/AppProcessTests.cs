@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Slingstrike.Engine.Content;
 
@@ -10,8 +9,6 @@ namespace Slingstrike.App.Tests;
 /// </summary>
 public sealed class AppProcessTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
-
     private readonly string _scratch = Directory.CreateTempSubdirectory("slingstrike-app-").FullName;
 
     public void Dispose() => Directory.Delete(_scratch, recursive: true);
@@ -89,7 +86,7 @@ public sealed class AppProcessTests : IDisposable
         // A display number no X server on this machine listens on.
         var display = Enumerable.Range(700, 200).Select(n => $":{n}").First(d => !File.Exists($"/tmp/.X11-unix/X{d[1..]}"));
 
-        var run = Run(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--data-dir", Path.Combine(_scratch, "data"));
+        var run = Run(new Dictionary<string, string> { ["DISPLAY"] = display }, "--data-dir", Path.Combine(_scratch, "data"));
 
         Assert.Equal(2, run.Exit);
         Assert.Contains($"slingstrike: the display '{display}' (DISPLAY) cannot be opened", run.Errors, StringComparison.Ordinal);
@@ -116,51 +113,15 @@ public sealed class AppProcessTests : IDisposable
         return at;
     }
 
-    private (int Exit, string Output, string Errors) Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
+    // The app to its end, its crash reports and logs kept in the scratch folder; none of these runs may crash.
+    private (int Exit, string Errors) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
 
-    private (int Exit, string Output, string Errors) Run(Dictionary<string, string?> environment, params string[] args)
+    private (int Exit, string Errors) Run(Dictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Slingstrike.App.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        // Crash reports and logs of these runs stay in the scratch folder.
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(_scratch, "state");
-        start.Environment["SLINGSTRIKE_CONTENT"] = null;
-        foreach (var (name, value) in environment)
-        {
-            start.Environment[name] = value;
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"slingstrike {string.Join(' ', args)} still runs after {Timeout.TotalSeconds} s");
-        }
-
+        environment["XDG_STATE_HOME"] = Path.Combine(_scratch, "state");
+        environment["SLINGSTRIKE_CONTENT"] = string.Empty;
+        var (exit, output) = GameProcess.RunWith(environment, args).GetAwaiter().GetResult();
         Assert.False(Directory.EnumerateFiles(_scratch, "crash-*", SearchOption.AllDirectories).Any(), $"slingstrike {string.Join(' ', args)} wrote a crash report");
-        return (process.ExitCode, output.Result, errors.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-        {
-            return current;
-        }
-
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        return (exit, output);
     }
 }

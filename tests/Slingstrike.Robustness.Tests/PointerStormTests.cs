@@ -13,16 +13,8 @@ public sealed class PointerStormTests
     public void APointerStormFromTheFirstFrameThrowsNothingLogsNoErrorAndLeavesNothingPressed()
     {
         var storm = new PointerStorm(ContentLibrary.Open(ContentRoot.Find(), GameAssemblies.all));
-        var failed = new List<FuzzCase>();
 
-        for (var i = 0; i < Cases && !storm.Hung; i++)
-        {
-            var result = storm.Run(CaseRandom.CaseSeed(RunSeed, i));
-            if (!result.Passed)
-            {
-                failed.Add(result);
-            }
-        }
+        var failed = FuzzCases.Of(storm.Run, () => storm.Hung, RunSeed, Cases).Where(c => !c.Passed).ToList();
 
         Assert.True(failed.Count == 0, string.Join(Environment.NewLine, failed));
     }

@@ -120,7 +120,7 @@ public sealed class SaveDataTests
     /// <returns>The wallet's amount at the last autosave the writer reported written before the kill.</returns>
     private static async Task<double?> RunAndKill(string writer, string folder, int delay)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(ChildProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -155,17 +155,6 @@ public sealed class SaveDataTests
         await process.WaitForExitAsync(timeout.Token);
         await reading;
         return saved;
-    }
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-        {
-            return current;
-        }
-
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 
     // The writer builds to the same layout as this project, so its output is found by swapping the project folder.

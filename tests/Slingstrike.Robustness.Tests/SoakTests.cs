@@ -9,7 +9,7 @@ public sealed class SoakTests
     {
         using var soak = new SoakRun(ContentRoot.Find());
 
-        var figures = soak.Run(loads: 100, baselineLoad: 10);
+        var figures = soak.Run(loads: 100, baselineLoad: 10, measureMemory: false);
 
         Assert.True(
             figures is { ObjectsGrowth: 0, BodiesGrowth: 0, SubscribersGrowth: 0 },

@@ -29,8 +29,11 @@ public sealed class SoakRun : IDisposable
 
     public SoakRun(string shippedContent) => _content = new ScratchContent(shippedContent);
 
-    /// <summary>Runs <paramref name="loads"/> loads and compares each kind of load of each level from <paramref name="baselineLoad"/> on.</summary>
-    public SoakFigures Run(int loads, int baselineLoad)
+    /// <summary>
+    /// Runs <paramref name="loads"/> loads and compares each kind of load of each level from <paramref name="baselineLoad"/>
+    /// on; managed memory is measured only when asked, as the full collections it takes are slow.
+    /// </summary>
+    public SoakFigures Run(int loads, int baselineLoad, bool measureMemory = true)
     {
         var library = ContentLibrary.Open(_content.Root, GameAssemblies.all);
         // Set up as the game is: its saves and its analytics go to files in a data folder.
@@ -59,7 +62,7 @@ public sealed class SoakRun : IDisposable
             var key = $"{EngineObject.FindFirst<Level>()?.Name ?? "no level"} after {kind}";
             if (load >= baselineLoad)
             {
-                var sample = Sample(runner.Host);
+                var sample = Sample(runner.Host, measureMemory);
                 first.TryAdd(key, sample);
                 last[key] = sample;
                 lastKey = key;
@@ -132,11 +135,15 @@ public sealed class SoakRun : IDisposable
         runner.RunFrames(PlayFrames);
     }
 
-    private static SoakSample Sample(EngineHost host)
+    private static SoakSample Sample(EngineHost host, bool measureMemory)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        return new SoakSample(GC.GetTotalMemory(forceFullCollection: true), host.Census, SubscriberCensus.Count(host, GameAssemblies.all));
+        if (measureMemory)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+        }
+
+        return new SoakSample(measureMemory ? GC.GetTotalMemory(forceFullCollection: true) : 0, host.Census, SubscriberCensus.Count(host, GameAssemblies.all));
     }
 }

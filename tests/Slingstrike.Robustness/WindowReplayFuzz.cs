@@ -20,7 +20,7 @@ public sealed partial class WindowReplayFuzz(ReplayFuzz cases, string appPath, s
         var problems = new List<string>();
         try
         {
-            var start = new ProcessStartInfo(DotnetHost())
+            var start = new ProcessStartInfo(ChildProcess.DotnetHost())
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -68,14 +68,6 @@ public sealed partial class WindowReplayFuzz(ReplayFuzz cases, string appPath, s
     }
 
     private static string Tail(string text) => text.Length <= 600 ? text.Trim() : "..." + text[^600..].Trim();
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet"
-            ? current
-            : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
 
     [GeneratedRegex(@"(?m)^slingstrike: .+:\d+: \S")]
     private static partial Regex FaultLine();

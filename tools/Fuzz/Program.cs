@@ -86,27 +86,21 @@ switch (suite)
 
 var started = Stopwatch.GetTimestamp();
 var failed = 0;
-var total = single is null ? cases : 1;
-for (var i = 0; i < total; i++)
+var total = 0;
+foreach (var result in single is { } seed ? [run(seed)] : FuzzCases.Of(run, hung, runSeed, cases))
 {
-    var result = run(single ?? CaseRandom.CaseSeed(runSeed, i));
-    if (!result.Passed)
+    total++;
+    if (!result.Passed || single is not null)
     {
-        failed++;
+        failed += result.Passed ? 0 : 1;
         Console.WriteLine(result);
     }
-    else if (single is not null)
-    {
-        Console.WriteLine(result);
-    }
+}
 
-    if (hung())
-    {
-        // The hung case still holds the engine: nothing after it would be a fair case.
-        Console.WriteLine($"stopped after case {i + 1}: it hangs");
-        total = i + 1;
-        break;
-    }
+if (hung())
+{
+    // The hung case still holds the engine: nothing after it would be a fair case.
+    Console.WriteLine($"stopped after case {total}: it hangs");
 }
 
 owner?.Dispose();
