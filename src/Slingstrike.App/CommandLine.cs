@@ -16,7 +16,7 @@ public sealed class CommandLine
           --frames N                frames to render before the screenshot (default 60)
           --screenshot-after MOMENT with --screenshot: count the frames from the first frame that shows
                                     MOMENT, one of explosion, bullet (one in flight) or popup (one open);
-                                    exits 1 without a picture if it has not come a minute after the start
+                                    exits 1 without a picture if it has not come 15 s after the start
                                     (after a replay's end with --replay)
           --debug-view              start with the debug view on (colliders, triggers, routes, splines; F3 toggles it)
           --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR); one copy

@@ -17,8 +17,11 @@ public static class ScreenshotMoment
 
     public const string Popup = "popup";
 
-    /// <summary>How long a screenshot waits for its moment past a replay's end: a minute of 60 frames a second.</summary>
-    public const int WaitFrames = 60 * 60;
+    /// <summary>
+    /// How long a screenshot waits for its moment past a replay's end: 15 s of 60 frames a second (a popup opens a
+    /// second or two after the win), short because a software-drawn window runs at a few frames a second.
+    /// </summary>
+    public const int WaitFrames = 15 * 60;
 
     public static readonly IReadOnlyList<string> Names = [Explosion, Bullet, Popup];
 
