@@ -1,10 +1,14 @@
 using System.Numerics;
 using Slingstrike.Characters;
 using Slingstrike.Core.Extensions;
+using Slingstrike.Engine.Audio;
 using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Timing;
+using Slingstrike.GameServices;
+using Slingstrike.GameServices.Sounds;
 
 namespace Slingstrike.Tests.Characters;
 
@@ -84,6 +88,31 @@ public sealed class CharacterMovementTests : IDisposable
 
         _stage.Press();
         Assert.Equal(0f, arrow.progress);
+    }
+
+    // The shipped character: the press is heard as the slow-down, and every release, a zero-length drag
+    // too, as the launch, with a puff left behind at the feet.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(40f)]
+    public void APressSoundsTheSlowDownAndEveryReleaseSoundsTheLaunchAndLeavesAPuff(float dragLength)
+    {
+        var pitched = GameFixture.Spawn<AudioSource>("pitched", ("playOnAwake", false));
+        var plain = GameFixture.Spawn<AudioSource>("plain", ("playOnAwake", false));
+        Services.sounds = GameFixture.Spawn<SoundsService>("sounds", ("pitchedSoundsSource", pitched), ("soundsSource", plain));
+        _stage.Runner.RunFrame();
+        var puff = Movement.GetComponentsInChildren<ParticleSystem>().Single(p => p.SceneObject.Name == "Launch Effects");
+
+        _stage.Aim(new Vector2(dragLength, 0f));
+        var beforeRelease = Played();
+        Assert.False(puff.IsPlaying);
+        _stage.Release();
+
+        Assert.Equal(["slow-down"], beforeRelease);
+        Assert.Equal(["slow-down", "launch"], Played());
+        Assert.True(puff.IsAlive);
+
+        List<string> Played() => ((SilentAudioDevice)_stage.Host.Audio).Played.Select(p => p.Clip.Name).ToList();
     }
 
     [Fact]
