@@ -106,16 +106,18 @@ public sealed class LevelFramingTests : IDisposable
     [InlineData(14f)]
     [InlineData(60f)]
     [InlineData(106f)]
-    public void AlongAnArenaLongerThanTheViewThePictureFollowsTheCharacterAndStopsAtTheEnds(float characterZ)
+    public void AlongAnArenaLongerThanTheViewThePictureFollowsTheCharacterAndStopsAtTheEndsBelowTheHeader(float characterZ)
     {
         const float farEnd = 106.5f;
+        const float header = 0.2f;
+        SerializedMembers.Set(_rig.GetComponent<LevelFraming>()!, "topInset", header);
         _level.bounds = Bounds.FromMinMax(Arena.Min, Arena.Max with { Z = farEnd });
         _target.point = _target.point with { Z = characterZ };
         var window = new Window("landscape", 1600, 900);
         Frame(window);
 
         var bottom = GroundRowAt(0f);
-        var top = GroundRowAt(window.Height);
+        var top = GroundRowAt(window.Height * (1f - header));
         Assert.True(
             bottom >= Arena.Min.Z - 0.5f - 1e-3f && top <= farEnd + 0.5f + 1e-3f && bottom <= characterZ && characterZ <= top,
             $"the picture shows z {bottom:0.00} … {top:0.00}");

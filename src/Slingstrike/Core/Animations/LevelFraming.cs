@@ -29,6 +29,11 @@ public sealed class LevelFraming : Behaviour
     [Serialized]
     private bool clampToEnds = true;
 
+    // The share of the picture's height at its top that the screen's header covers: the far end stops below it.
+    [Serialized]
+    [NotNegative]
+    private float topInset = 0f;
+
     private Camera? view;
     private Level? level;
 
@@ -71,7 +76,8 @@ public sealed class LevelFraming : Behaviour
             var (alongMin, alongMax) = Span(play, along);
             var at = Vector3.Dot(point, along);
             // A top edge above the horizon never reaches the far end; the near end wins when both cannot be kept.
-            if (GroundHit(rotation, tanHalfHeight, rigForward) is { } top)
+            var topSlope = tanHalfHeight * (1f - 2f * GameMath.Clamp01(topInset));
+            if (GroundHit(rotation, topSlope, rigForward) is { } top)
             {
                 at = MathF.Min(at, alongMax + margin - top.along * distance);
             }
@@ -93,7 +99,7 @@ public sealed class LevelFraming : Behaviour
         return level;
     }
 
-    // Where the ray through the middle of the screen's top (slope +) or bottom (slope −) edge meets the followed
+    // Where the ray through the middle of a screen row (slope + above the centre, − below) meets the followed
     // point's level, for a rig at distance 1: its depth in front of the camera and its offset along the view.
     private static (float depth, float along)? GroundHit(Quaternion rotation, float slope, Vector3 rigForward)
     {
