@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slingstrike.Content;
 using Slingstrike.Core.Animations;
+using Slingstrike.Core.Vitals;
 using Slingstrike.Engine.Content;
 using Slingstrike.Engine.Dynamics;
 using Slingstrike.Engine.Graphics;
@@ -39,8 +40,9 @@ public sealed class LevelFramingTests : IDisposable
         var rig = EngineObject.Instantiate(content.LoadTemplate("templates/camera-rig.json"), Vector3.Zero, Quaternion.Identity);
         _rig = rig.GetComponent<FollowTarget>()!;
         _camera = rig.GetComponentInChildren<Camera>()!;
-        _rig.target = _target;
         _game.Runner.RunFrame();
+        // Set after the start, so the rig first looks for the level (and its enemies) when a test frames it.
+        _rig.target = _target;
     }
 
     public static TheoryData<Window> Windows =>
@@ -95,9 +97,8 @@ public sealed class LevelFramingTests : IDisposable
         {
             _target.point = _target.point with { Z = z };
             Frame(window);
-            var onScreen = _camera.WorldToScreenPoint(_target.point);
 
-            Assert.True(onScreen.X >= 0f && onScreen.X <= window.Width && onScreen.Y >= 0f && onScreen.Y <= window.Height, $"character at z={z} shows at {onScreen}");
+            Assert.True(InPicture(_target.point), $"character at z={z} shows at {_camera.WorldToScreenPoint(_target.point)}");
         }
     }
 
@@ -121,6 +122,47 @@ public sealed class LevelFramingTests : IDisposable
         Assert.True(
             bottom >= Arena.Min.Z - 0.5f - 1e-3f && top <= farEnd + 0.5f + 1e-3f && bottom <= characterZ && characterZ <= top,
             $"the picture shows z {bottom:0.00} … {top:0.00}");
+    }
+
+    [Theory]
+    [InlineData(15f, true, true)]
+    [InlineData(60f, true, false)]
+    [InlineData(15f, false, false)]
+    public void TheRigPullsBackForTheEnemiesLeftAsFarAsItsLimit(float enemyZ, bool alive, bool enemyShows)
+    {
+        var framing = _rig.GetComponent<LevelFraming>()!;
+        SerializedMembers.Set(framing, "enemyTag", "Enemy");
+        SerializedMembers.Set(framing, "maxEnemiesDistance", 20f);
+        _level.bounds = Bounds.FromMinMax(Arena.Min, Arena.Max with { Z = 106.5f });
+        var enemy = new SceneObject("Enemy") { Tag = "Enemy" };
+        enemy.Transform.Position = new Vector3(3f, 0f, enemyZ);
+        var health = enemy.AddComponent<Health>();
+        Frame(new Window("landscape", 1600, 900));
+        if (!alive)
+        {
+            health.Die();
+            _rig.MoveToTarget();
+        }
+
+        Assert.Equal((enemyShows, true), (InPicture(enemy.Transform.Position), InPicture(_target.point)));
+    }
+
+    [Fact]
+    public void FramingAFrameAllocatesNothing()
+    {
+        SerializedMembers.Set(_rig.GetComponent<LevelFraming>()!, "enemyTag", "Enemy");
+        var enemy = new SceneObject("Enemy") { Tag = "Enemy" };
+        enemy.Transform.Position = new Vector3(3f, 0f, 10f);
+        enemy.AddComponent<Health>();
+        Frame(new Window("portrait", 540, 960));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            _ = _rig.destination;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -163,6 +205,12 @@ public sealed class LevelFramingTests : IDisposable
         var left = _camera.WorldToScreenPoint(new Vector3(Arena.Min.X - 0.5f, _target.point.Y, row));
         var right = _camera.WorldToScreenPoint(new Vector3(Arena.Max.X + 0.5f, _target.point.Y, row));
         Assert.True(MathF.Abs(left.X) < 1f && MathF.Abs(right.X - window.Width) < 1f, $"the bottom row spans {left.X:0.0} … {right.X:0.0} px of {window.Width}");
+    }
+
+    private bool InPicture(Vector3 point)
+    {
+        var at = _camera.WorldToScreenPoint(point);
+        return at.Z > 0f && at.X >= 0f && at.X <= _game.Runner.Host.Screen.Width && at.Y >= 0f && at.Y <= _game.Runner.Host.Screen.Height;
     }
 
     private void Frame(Window window)

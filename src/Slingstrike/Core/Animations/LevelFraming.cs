@@ -1,3 +1,4 @@
+using Slingstrike.Core.Vitals;
 using Slingstrike.Engine.Graphics;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Levels;
@@ -6,8 +7,9 @@ namespace Slingstrike.Core.Animations;
 
 /// <summary>
 /// Frames the level for the follow rig's camera at any window shape: pulls the rig back until the level's whole
-/// width fits the picture, centres the picture across the level, and stops the follow where the picture would run
-/// past the level's near or far end. The play area comes from the loaded <see cref="Level"/>.
+/// width fits the picture, centres the picture across the level, takes in the enemies still alive, and stops the
+/// follow where the picture would run past the level's near or far end. The play area comes from the loaded
+/// <see cref="Level"/>.
 /// </summary>
 /// <remarks>
 /// Everything the camera sees scales with the rig's distance about the followed point, so the view is measured once
@@ -34,6 +36,21 @@ public sealed class LevelFraming : Behaviour
     [NotNegative]
     private float topInset = 0f;
 
+    // Tag of the enemies kept in the picture while they live; empty keeps none.
+    [Serialized]
+    private string enemyTag = string.Empty;
+
+    // World units kept in view around the character and each enemy taken in, for their bodies.
+    [Serialized]
+    [NotNegative]
+    private float bodyMargin = 1f;
+
+    // The farthest the rig pulls back to take the enemies in; the level's width is kept whatever this is.
+    [Serialized]
+    [NotNegative]
+    private float maxEnemiesDistance = 20f;
+
+    private readonly List<Health> enemies = [];
     private Camera? view;
     private Level? level;
 
@@ -53,7 +70,6 @@ public sealed class LevelFraming : Behaviour
 
         var rotation = view.Transform.Rotation;
         var tanHalfHeight = MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
-        var tanHalfWidth = tanHalfHeight * view.Aspect;
         var across = Flat(Rotations.Rotate(rotation, Vector3.UnitX));
         var along = Flat(Rotations.Rotate(rotation, Vector3.UnitZ));
         if (across == Vector3.Zero || along == Vector3.Zero ||
@@ -62,29 +78,44 @@ public sealed class LevelFraming : Behaviour
             return;
         }
 
-        var (acrossMin, acrossMax) = Span(play, across);
+        // A top row above the horizon never reaches anything ahead: nothing ahead can leave the picture.
+        var top = GroundHit(rotation, tanHalfHeight * (1f - 2f * GameMath.Clamp01(topInset)), rigForward);
         if (fitWidth)
         {
             // The bottom edge is the nearest ground row, where the picture is at its narrowest.
+            var (acrossMin, acrossMax) = Span(play, across);
             var halfWidth = (acrossMax - acrossMin) * 0.5f + margin;
-            distance = MathF.Max(distance, halfWidth / (tanHalfWidth * bottom.depth));
+            distance = MathF.Max(distance, halfWidth / (tanHalfHeight * view.Aspect * bottom.depth));
             point += across * ((acrossMin + acrossMax) * 0.5f - Vector3.Dot(point, across));
+        }
+
+        var at = Vector3.Dot(point, along);
+        if (top is { } reach && EnemiesSpan(along) is var (enemiesMin, enemiesMax))
+        {
+            // Pull back (up to the limit) until the character and the enemies left fit between the picture's rows,
+            // then slide along to take them in; the character stays in the picture whatever the limit leaves out.
+            var min = MathF.Min(enemiesMin, at) - bodyMargin;
+            var max = MathF.Max(enemiesMax, at) + bodyMargin;
+            var needed = (max - min) / (reach.along - bottom.along);
+            distance = MathF.Max(distance, MathF.Min(needed, maxEnemiesDistance));
+            var followed = at;
+            at = MathF.Max(MathF.Min(at, min - bottom.along * distance), max - reach.along * distance);
+            at = GameMath.Clamp(at, followed + bodyMargin - reach.along * distance, followed - bodyMargin - bottom.along * distance);
         }
 
         if (clampToEnds)
         {
+            // The near end wins when both cannot be kept.
             var (alongMin, alongMax) = Span(play, along);
-            var at = Vector3.Dot(point, along);
-            // A top edge above the horizon never reaches the far end; the near end wins when both cannot be kept.
-            var topSlope = tanHalfHeight * (1f - 2f * GameMath.Clamp01(topInset));
-            if (GroundHit(rotation, topSlope, rigForward) is { } top)
+            if (top is { } far)
             {
-                at = MathF.Min(at, alongMax + margin - top.along * distance);
+                at = MathF.Min(at, alongMax + margin - far.along * distance);
             }
 
             at = MathF.Max(at, alongMin - margin - bottom.along * distance);
-            point += along * (at - Vector3.Dot(point, along));
         }
+
+        point += along * (at - Vector3.Dot(point, along));
     }
 
     protected override void OnCreate() => view = GetComponentInChildren<Camera>();
@@ -94,9 +125,38 @@ public sealed class LevelFraming : Behaviour
         if (!level.IsAlive())
         {
             level = FindFirst<Level>();
+            enemies.Clear();
+            if (level is not null && enemyTag.Length > 0)
+            {
+                foreach (var enemy in SceneObject.FindAllWithTag(enemyTag))
+                {
+                    if (enemy.GetComponent<Health>() is { } health)
+                    {
+                        enemies.Add(health);
+                    }
+                }
+            }
         }
 
         return level;
+    }
+
+    // Where the enemies still alive lie along the view; none when every one is dead.
+    private (float min, float max)? EnemiesSpan(Vector3 along)
+    {
+        (float min, float max)? span = null;
+        foreach (var enemy in enemies)
+        {
+            if (!enemy.IsAlive() || enemy.state == HealthState.Dead || !enemy.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var at = Vector3.Dot(enemy.Transform.Position, along);
+            span = span is var (min, max) ? (MathF.Min(min, at), MathF.Max(max, at)) : (at, at);
+        }
+
+        return span;
     }
 
     // Where the ray through the middle of a screen row (slope + above the centre, − below) meets the followed
