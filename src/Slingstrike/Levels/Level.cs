@@ -12,13 +12,14 @@ public sealed class Level : Behaviour
     public Color ambientLight = new(165f / 255f, 165f / 255f, 165f / 255f, 1f);
     public Material? skybox;
 
-    /// <summary>The play area in world space; left at zero size, it is the box around the level's fixed colliders.</summary>
+    /// <summary>The play area, centred relative to the level's root; left at zero size, it is the box around the level's fixed colliders.</summary>
     public Bounds bounds;
 
     private Bounds? derivedBounds;
 
     /// <summary>The area the camera keeps in view: <see cref="bounds"/> when the level sets it, else its floor and walls.</summary>
-    public Bounds playArea => bounds.size != Vector3.Zero ? bounds : derivedBounds ??= FixedCollidersBounds();
+    public Bounds playArea =>
+        bounds.size != Vector3.Zero ? new Bounds(Transform.Position + bounds.center, bounds.size) : derivedBounds ??= FixedCollidersBounds();
 
     /// <summary>Flat ambient light of the level, and its skybox when it has one (none keeps the current one).</summary>
     public void ApplyRenderSettings()

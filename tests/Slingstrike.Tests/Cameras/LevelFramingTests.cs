@@ -177,12 +177,12 @@ public sealed class LevelFramingTests : IDisposable
     }
 
     [Fact]
-    public void AnExplicitPlayAreaWins()
+    public void AnExplicitPlayAreaWinsAndMovesWithTheLevel()
     {
-        var set = Bounds.FromMinMax(new Vector3(-2f, 0f, 0f), new Vector3(2f, 1f, 8f));
-        _level.bounds = set;
+        _level.bounds = Bounds.FromMinMax(new Vector3(-2f, 0f, 0f), new Vector3(2f, 1f, 8f));
+        _level.Transform.Position = new Vector3(0f, 0f, 100f);
 
-        Assert.Equal(set, _level.playArea);
+        AssertNear(Bounds.FromMinMax(new Vector3(-2f, 0f, 100f), new Vector3(2f, 1f, 108f)), _level.playArea);
     }
 
     [Fact]
