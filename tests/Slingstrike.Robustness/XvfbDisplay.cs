@@ -57,12 +57,20 @@ public sealed class XvfbDisplay : IDisposable
         return new XvfbDisplay($":{display}", server);
     }
 
+    // Asked to stop rather than killed, Xvfb removes its lock and socket, so the number is free for the next run.
     public void Dispose()
     {
         if (_server is { HasExited: false })
         {
-            _server.Kill();
-            _server.WaitForExit();
+            using (var stop = Process.Start("kill", ["-TERM", _server.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                stop.WaitForExit();
+            }
+
+            if (!_server.WaitForExit(2000))
+            {
+                _server.Kill();
+            }
         }
 
         _server?.Dispose();
