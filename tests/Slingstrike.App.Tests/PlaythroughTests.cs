@@ -213,7 +213,7 @@ public sealed class PlaythroughTests
         Assert.True(play.finishDoor.isOpened);
         // The door stands left of the way ahead, past the first enemy: aim a little left of straight on, at full strength.
         var start = new Vector2(270f, 300f);
-        var drag = Vector2.Normalize(new Vector2(-1.6f, 16.4f)) * 60f;
+        var drag = Vector2.Normalize(new Vector2(-1.6f, 16.4f)) * 180f;
         Pointer(runner, PointerEventKind.Down, start);
         Pointer(runner, PointerEventKind.Move, start + drag);
         runner.RunFrames(12);

@@ -27,8 +27,8 @@ public static class RandomPlayRun
     private const int FallFrames = 600;
     private const float LevelMargin = 1f;
 
-    // Window pixels for a full-strength drag in the shipped game: 4 / 0.03 joystick units at two units a pixel.
-    private const float FullDrag = 66.7f;
+    // Window pixels for a full-strength drag in the shipped game: 4 / 0.01 joystick units at two units a pixel.
+    private const float FullDrag = 200f;
 
     private static readonly Vector2 Window = new(540f, 960f);
 

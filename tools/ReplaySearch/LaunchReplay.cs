@@ -14,9 +14,9 @@ internal static class LaunchReplay
 
     public const int LeadFrames = 41;
 
-    // Window pixels for full strength: the shipped character reaches its largest arrow at 4 / 0.03 joystick units,
+    // Window pixels for full strength: the shipped character reaches its largest arrow at 4 / 0.01 joystick units,
     // and the joystick's canvas, made for 1080 × 1920, counts two units to a pixel of this window.
-    private const float FullDrag = 4f / 0.03f / 2f;
+    private const float FullDrag = 4f / 0.01f / 2f;
 
     private const int DragFrames = 4;
     private const int HoldFrames = 7;
