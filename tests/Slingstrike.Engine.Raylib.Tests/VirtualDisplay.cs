@@ -35,8 +35,9 @@ public static partial class VirtualDisplay
         }
 
         // Xvfb takes the first free number itself and writes it once it takes clients: two test processes starting
-        // displays at once can no longer pick the same number and end up sharing, and losing, one server.
-        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1280x24 -nolisten tcp")
+        // displays at once can no longer pick the same number and end up sharing, and losing, one server. It never
+        // resets: a server left by its last client resets, and a window opening meanwhile is refused (a crash).
+        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1280x24 -nolisten tcp -noreset")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

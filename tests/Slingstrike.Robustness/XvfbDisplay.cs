@@ -37,7 +37,8 @@ public sealed class XvfbDisplay : IDisposable
             return null;
         }
 
-        var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1280x24 -nolisten tcp")
+        // No reset when the last window closes: a window opening during one is refused.
+        var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1280x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
