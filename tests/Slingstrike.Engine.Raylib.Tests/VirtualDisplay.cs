@@ -12,7 +12,6 @@ public static partial class VirtualDisplay
     private const int Terminate = 15;
 
     private static readonly Lazy<string?> Display = new(Start);
-    private static Process? _xvfb;
 
     public static string? SkipReason { get; private set; }
 
@@ -27,17 +26,35 @@ public static partial class VirtualDisplay
             return existing;
         }
 
-        var xvfb = FindOnPath("Xvfb");
+        var xvfb = FindServer();
         if (xvfb is null)
         {
             SkipReason = "no DISPLAY and Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri)";
             return null;
         }
 
+        var process = StartServer(xvfb, string.Empty, out var number);
+        if (process is null)
+        {
+            SkipReason = "Xvfb is installed but no virtual display could be started";
+            return null;
+        }
+
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
+        // Native code (the window library) reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
+        Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+        _ = SetNativeEnvironment("DISPLAY", $":{number}", 1);
+        return $":{number}";
+    }
+
+    /// <summary>An Xvfb of its own with these further options, and its display number; null when none started.</summary>
+    public static Process? StartServer(string xvfb, string options, out int number)
+    {
+        number = -1;
         // Xvfb takes the first free number itself and writes it once it takes clients: two test processes starting
         // displays at once can no longer pick the same number and end up sharing, and losing, one server. It never
-        // resets: a server left by its last client resets, and a window opening meanwhile is refused (a crash).
-        var process = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1280x24 -nolisten tcp -noreset")
+        // resets: a server left by its last client resets, and refuses a window opening meanwhile.
+        var process = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 1280x1280x24 -nolisten tcp -noreset {options}")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -45,35 +62,27 @@ public static partial class VirtualDisplay
         });
         if (process is null)
         {
-            SkipReason = "Xvfb is installed but could not be started";
             return null;
         }
 
         _ = process.StandardError.ReadToEndAsync();
         var line = process.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var number))
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out number))
         {
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
-
-            SkipReason = "Xvfb is installed but no virtual display could be started";
-            return null;
+            return process;
         }
 
-        _xvfb = process;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-        // Native code (the window library) reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
-        Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
-        _ = SetNativeEnvironment("DISPLAY", $":{number}", 1);
-        return $":{number}";
+        Stop(process);
+        return null;
     }
 
+    /// <summary>Xvfb on the PATH, or null.</summary>
+    public static string? FindServer() => FindOnPath("Xvfb");
+
     // Asked to stop (not killed), Xvfb removes its lock and socket files, so later runs find the number free.
-    private static void Stop()
+    public static void Stop(Process xvfb)
     {
-        if (_xvfb is not { HasExited: false } xvfb)
+        if (xvfb.HasExited)
         {
             return;
         }
