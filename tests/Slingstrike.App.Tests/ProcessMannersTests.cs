@@ -108,11 +108,12 @@ public sealed class ProcessMannersTests : IDisposable
 
     // The game fails where nothing in it expects a failure: the crash hook, loaded into its process as the runtime
     // allows any program, makes the console throw on a line the mode prints near its end (the headless result, the
-    // window's saved record), from the game's own call.
+    // content check's summary, the window's saved record), from the game's own call.
     [SkippableTheory]
-    [InlineData(false, "result:")]
-    [InlineData(true, "recorded ")]
-    public async Task AnUnhandledExceptionLeavesACrashReportWithItsStack(bool window, string failingLine)
+    [InlineData("headless replay", "result:")]
+    [InlineData("content check", "content:")]
+    [InlineData("window", "recorded ")]
+    public async Task AnUnhandledExceptionLeavesACrashReportWithItsStack(string mode, string failingLine)
     {
         var environment = new Dictionary<string, string>
         {
@@ -121,7 +122,7 @@ public sealed class ProcessMannersTests : IDisposable
         };
         int code;
         string output;
-        if (window)
+        if (mode == "window")
         {
             Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
             using var game = await GameProcess.StartWindowWith(environment, "--data-dir", DataDir, "--level", "1", "--record", Path.Combine(_folder, "session.replay"));
@@ -132,7 +133,8 @@ public sealed class ProcessMannersTests : IDisposable
         else
         {
             var replay = Path.Combine(ContentRoot.Find(), "replays", "level-1.replay");
-            (code, output) = await GameProcess.RunWith(environment, "--headless", "--replay", replay, "--data-dir", DataDir);
+            string[] args = mode == "content check" ? ["--validate-content"] : ["--headless", "--replay", replay];
+            (code, output) = await GameProcess.RunWith(environment, [.. args, "--data-dir", DataDir]);
         }
 
         var state = DataPaths.ResolveStateDir(DataDir);
