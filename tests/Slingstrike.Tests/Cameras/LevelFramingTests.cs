@@ -77,12 +77,13 @@ public sealed class LevelFramingTests : IDisposable
         _target.point = _target.point with { X = x };
         Frame(window);
 
-        // Every ground row of the arena that shows on screen shows both outer wall edges.
+        // Every ground row of the arena that shows on screen from the fitted row up shows both outer wall edges.
+        var fromRow = _rig.GetComponent<LevelFraming>()!.widthRow * window.Height;
         for (var z = Arena.Min.Z; z <= Arena.Max.Z; z += 0.5f)
         {
             var left = _camera.WorldToScreenPoint(new Vector3(Arena.Min.X, _target.point.Y, z));
             var right = _camera.WorldToScreenPoint(new Vector3(Arena.Max.X, _target.point.Y, z));
-            if (left.Y >= 0f && left.Y <= window.Height)
+            if (left.Y >= fromRow && left.Y <= window.Height)
             {
                 Assert.True(left.X >= 0f && right.X <= window.Width, $"row z={z}: walls at x {left.X:0} … {right.X:0} px of {window.Width}");
             }
@@ -200,11 +201,11 @@ public sealed class LevelFramingTests : IDisposable
     public void ANarrowWindowPullsBackJustUntilTheMarginTouchesTheEdges(Window window)
     {
         Frame(window);
-        var row = GroundRowAt(0f);
+        var row = GroundRowAt(_rig.GetComponent<LevelFraming>()!.widthRow * window.Height);
 
         var left = _camera.WorldToScreenPoint(new Vector3(Arena.Min.X - 0.5f, _target.point.Y, row));
         var right = _camera.WorldToScreenPoint(new Vector3(Arena.Max.X + 0.5f, _target.point.Y, row));
-        Assert.True(MathF.Abs(left.X) < 1f && MathF.Abs(right.X - window.Width) < 1f, $"the bottom row spans {left.X:0.0} … {right.X:0.0} px of {window.Width}");
+        Assert.True(MathF.Abs(left.X) < 1f && MathF.Abs(right.X - window.Width) < 1f, $"the fitted row spans {left.X:0.0} … {right.X:0.0} px of {window.Width}");
     }
 
     private bool InPicture(Vector3 point)

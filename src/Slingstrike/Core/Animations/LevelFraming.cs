@@ -28,6 +28,13 @@ public sealed class LevelFraming : Behaviour
     [Serialized]
     private bool fitWidth = true;
 
+    // The screen row, as a share of the picture's height from its bottom edge, from which on up the level's width is
+    // kept whole: 0 keeps it on every row; higher rows let the nearest ground, behind the character, run past the
+    // sides, so the camera stays closer and the character reads larger.
+    [Serialized]
+    [NotNegative]
+    private float fitRow = 0f;
+
     [Serialized]
     private bool clampToEnds = true;
 
@@ -53,6 +60,9 @@ public sealed class LevelFraming : Behaviour
     private readonly List<Health> enemies = [];
     private Camera? view;
     private Level? level;
+
+    /// <summary>The screen row (a share of the height from the bottom) from which on up the level's width shows whole.</summary>
+    public float widthRow => GameMath.Clamp01(fitRow);
 
     /// <summary>The play area framed, when a level is loaded.</summary>
     public Bounds? area => FindLevel()?.playArea;
@@ -80,12 +90,12 @@ public sealed class LevelFraming : Behaviour
 
         // A top row above the horizon never reaches anything ahead: nothing ahead can leave the picture.
         var top = GroundHit(rotation, tanHalfHeight * (1f - 2f * GameMath.Clamp01(topInset)), rigForward);
-        if (fitWidth)
+        if (fitWidth && GroundHit(rotation, tanHalfHeight * ((2f * widthRow) - 1f), rigForward) is { } fit)
         {
-            // The bottom edge is the nearest ground row, where the picture is at its narrowest.
+            // The picture narrows toward its bottom edge: the fitted row and every row above it hold the width.
             var (acrossMin, acrossMax) = Span(play, across);
             var halfWidth = (acrossMax - acrossMin) * 0.5f + margin;
-            distance = MathF.Max(distance, halfWidth / (tanHalfHeight * view.Aspect * bottom.depth));
+            distance = MathF.Max(distance, halfWidth / (tanHalfHeight * view.Aspect * fit.depth));
             point += across * ((acrossMin + acrossMax) * 0.5f - Vector3.Dot(point, across));
         }
 
