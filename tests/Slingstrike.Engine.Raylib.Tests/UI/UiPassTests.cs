@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slingstrike.Engine.Raylib.Rendering;
+using Slingstrike.Engine.Raylib.UI;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.UI;
 using Color = Slingstrike.Engine.Mathematics.Color;
@@ -57,6 +58,29 @@ public sealed class UiPassTests
 
         Assert.True(inBox > 400, $"only {inBox} text pixels in the label's box");
         Assert.Equal(0, outside);
+    }
+
+    // A clear touch area over the whole screen is not drawn (a blended pass over every pixel for nothing); a faint one is.
+    [SkippableTheory]
+    [InlineData(0f, 1)]
+    [InlineData(0.02f, 2)]
+    public void AGraphicWithNothingToShowIsNotDrawn(float touchAreaAlpha, int drawn)
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        var ui = new UiPass();
+        var renderer = new SceneRenderer();
+        renderer.AddPass(ui);
+        Shot.Take("ui-clear", _ =>
+        {
+            RenderScene.Camera(new Vector3(0f, 0f, -10f), Vector3.Zero);
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+            Element(canvas.Transform, "block", new Vector2(100f, 200f), new Vector2(200f, 100f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 0f, 0f);
+            Element(canvas.Transform, "touch area", Vector2.Zero, new Vector2(1080f, 1920f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, touchAreaAlpha);
+        }, renderer: renderer);
+
+        Assert.Equal(drawn, ui.DrawCalls);
     }
 
     // The scene drawn at half the window's pixels and stretched lands where it would at full size; the UI over it
