@@ -4,7 +4,7 @@ using Slingstrike.Bench;
 IBenchmark[] benchmarks =
 [
     new FrameBenchmark(), new PhysicsBenchmark(), new RenderBenchmark(), new FragmentBenchmark(), new ContentBenchmark(),
-    new TweenBenchmark(), new StressBenchmark(), new SoakBenchmark(), new RandomPlayBenchmark(),
+    new TweenBenchmark(), new StressBenchmark(), new SoakBenchmark(), new RandomPlayBenchmark(), new LevelsBenchmark(),
 ];
 
 // The random-play benchmark runs its parts in worker processes of this same program.

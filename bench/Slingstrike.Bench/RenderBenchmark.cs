@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Slingstrike.Engine.Devices;
 using Slingstrike.Engine.Graphics;
@@ -55,7 +54,7 @@ internal sealed class RenderBenchmark : IBenchmark
     /// <summary>The median frame rate, the processor time a frame takes, the processors kept busy on average and the draw calls.</summary>
     private static (double Fps, double CpuMilliseconds, double CpuCores, int DrawCalls) Measure(bool forceMultisampling, int targetFrameRate)
     {
-        var timer = new TimedRenderer(new SceneRenderer());
+        var timer = new TimedRenderer(new SceneRenderer(), Warmup);
         using var host = new EngineHost(new EngineOptions { FrameRate = new FrameRateRecorder(targetFrameRate) });
         host.Screen.Resize(540, 960);
         BuildYard();
@@ -70,11 +69,8 @@ internal sealed class RenderBenchmark : IBenchmark
             },
             () => timer);
 
-        var measured = timer.FrameSeconds.Skip(Warmup).ToArray();
-        var frames = measured.Order().ToArray();
-        var cpuPerFrame = timer.MeasuredCpu.TotalMilliseconds / (frames.Length - 1);
-        var cores = timer.MeasuredCpu.TotalSeconds / measured.Sum();
-        return (1.0 / frames[frames.Length / 2], cpuPerFrame, cores, timer.DrawCalls);
+        var (fps, cores, cpuPerFrame) = timer.Summary();
+        return (fps, cpuPerFrame, cores, timer.DrawCalls);
     }
 
     // A level's props (crates, barrels, capsules and balls in five paints) spread over a 80 × 100 m yard, seen from
@@ -121,42 +117,5 @@ internal sealed class RenderBenchmark : IBenchmark
         var renderer = prop.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = material;
         return renderer;
-    }
-
-    /// <summary>Times the whole loop, from one drawn frame to the next.</summary>
-    private sealed class TimedRenderer(SceneRenderer inner) : ISceneRenderer
-    {
-        private long _last;
-
-        private TimeSpan _cpuAtWarmup;
-
-        public List<double> FrameSeconds { get; } = [];
-
-        /// <summary>Processor time of the whole process (the driver's threads too) over the measured frames.</summary>
-        public TimeSpan MeasuredCpu { get; private set; }
-
-        public int DrawCalls => inner.DrawCalls;
-
-        public void Render(EngineHost host)
-        {
-            var now = Stopwatch.GetTimestamp();
-            if (_last != 0)
-            {
-                FrameSeconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalSeconds);
-                if (FrameSeconds.Count == Warmup)
-                {
-                    _cpuAtWarmup = Environment.CpuUsage.TotalTime;
-                }
-                else if (FrameSeconds.Count > Warmup)
-                {
-                    MeasuredCpu = Environment.CpuUsage.TotalTime - _cpuAtWarmup;
-                }
-            }
-
-            _last = now;
-            inner.Render(host);
-        }
-
-        public void Dispose() => inner.Dispose();
     }
 }

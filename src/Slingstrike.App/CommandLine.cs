@@ -18,6 +18,10 @@ public sealed class CommandLine
                                     MOMENT, one of explosion, bullet (one in flight) or popup (one open);
                                     exits 1 without a picture if it has not come 15 s after the start
                                     (after a replay's end with --replay)
+          --window WxH              open the window W x H pixels (default 540x960; a replay opens at its own size)
+          --render-scale S          draw the 3D scene at S times the window's pixels (0.25 to 1), multisampled,
+                                    the UI at full size (default: 1 on a GPU; on software GL as many pixels
+                                    as a 540x960 window has, so 0.5 in a 1080x1920 window)
           --debug-view              start with the debug view on (colliders, triggers, routes, splines; F3 toggles it)
           --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR); one copy
                                     runs per folder, a second exits 4
@@ -46,6 +50,12 @@ public sealed class CommandLine
     public string? ScreenshotAfter { get; private set; }
 
     public bool DebugView { get; private set; }
+
+    /// <summary>The window's size in pixels, when given.</summary>
+    public (int Width, int Height)? Window { get; private set; }
+
+    /// <summary>The share of the window's pixels, along each side, the 3D scene is drawn at; null leaves the renderer's choice.</summary>
+    public float? RenderScale { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -97,6 +107,12 @@ public sealed class CommandLine
                 case "--headless":
                     result.Headless = true;
                     break;
+                case "--window":
+                    result.Window = WindowSize(Value(args, ref i, "--window needs a size such as 1080x1920."));
+                    break;
+                case "--render-scale":
+                    result.RenderScale = Scale(Value(args, ref i, "--render-scale needs a number from 0.25 to 1."));
+                    break;
                 case "--debug-view":
                     result.DebugView = true;
                     break;
@@ -124,6 +140,24 @@ public sealed class CommandLine
         ? name
         : throw new CommandLineException($"--screenshot-after needs one of {string.Join(", ", ScreenshotMoment.Names)}, not '{name}'.");
 
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2 && Side(parts[0]) is { } width && Side(parts[1]) is { } height
+            ? (width, height)
+            : throw new CommandLineException($"--window needs a size such as 1080x1920 (each side 64 to 8192 pixels), not '{text}'.");
+
+        static int? Side(string side) =>
+            int.TryParse(side, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) && value is >= 64 and <= 8192
+                ? value
+                : null;
+    }
+
+    private static float Scale(string text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var value) && value is >= 0.25f and <= 1f
+            ? value
+            : throw new CommandLineException($"--render-scale needs a number from 0.25 to 1, not '{text}'.");
+
     private void CheckCombinations()
     {
         if (ScreenshotAfter is not null && ScreenshotPath is null)
@@ -144,6 +178,11 @@ public sealed class CommandLine
         if (ReplayPath is not null && (Level is not null || RecordPath is not null))
         {
             throw new CommandLineException("--replay brings its own level and input: drop --level and --record.");
+        }
+
+        if (Headless && (Window is not null || RenderScale is not null))
+        {
+            throw new CommandLineException("--headless draws nothing: drop --window and --render-scale.");
         }
 
         if (ReplayPath is not null && Scene is not null)

@@ -187,10 +187,10 @@ try
     }
 
     engine.LoadScene(scene);
-    // A replay opens the window at the size it was recorded in, in window points.
-    var (width, height) = replay?.Frames.FirstOrDefault()?.Screen is { } screen
+    // A replay opens the window at the size it was recorded in, in window points, unless a size is given.
+    var (width, height) = options.Window ?? (replay?.Frames.FirstOrDefault()?.Screen is { } screen
         ? ((int)(screen.Width / screen.Scale), (int)(screen.Height / screen.Scale))
-        : (540, 960);
+        : (540, 960));
     var exit = DesktopRunner.Run(engine, new DesktopOptions
     {
         Title = "Slingstrike",
@@ -205,7 +205,7 @@ try
         ScriptedFrame = replay is null ? null : new ReplayFeed(replay).Next,
         QuitRequested = signals.Requested,
         FirstFrameShown = () => Log.Info($"First frame shown {LaunchClock.MillisecondsSinceLaunch():0} ms after launch."),
-    }, SceneRenderer.CreateDefault);
+    }, () => SceneRenderer.CreateDefault(options.RenderScale));
     if (signals.Received is { } signal)
     {
         Log.Info($"Quit on {signal}, as by the close button.");

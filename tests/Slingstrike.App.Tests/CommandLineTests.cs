@@ -5,10 +5,12 @@ public sealed class CommandLineTests
     [Fact]
     public void ReadsEveryOption()
     {
-        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--version", "--help", "--scene", "gallery/ui", "--screenshot", "out.png", "--frames", "30", "--content", "/tmp/c", "--validate-content", "--debug-view"]);
+        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--version", "--help", "--scene", "gallery/ui", "--screenshot", "out.png", "--frames", "30", "--content", "/tmp/c", "--validate-content", "--debug-view", "--window", "1080x1920", "--render-scale", "0.75"]);
         Assert.Equal(("/tmp/x", true, true), (options.DataDir, options.ShowVersion, options.ShowHelp));
         Assert.Equal(("/tmp/c", true), (options.ContentDir, options.ValidateContent));
         Assert.Equal(("gallery/ui", "out.png", 30, true), (options.Scene, options.ScreenshotPath, options.Frames, options.DebugView));
+        Assert.Equal(((int, int)?)(1080, 1920), options.Window);
+        Assert.Equal(0.75f, options.RenderScale);
     }
 
     [Fact]
@@ -55,6 +57,12 @@ public sealed class CommandLineTests
     [InlineData("--screenshot-after needs a moment.", "--screenshot", "a.png", "--screenshot-after")]
     [InlineData("--screenshot-after needs one of explosion, bullet, popup, not 'Popup'.", "--screenshot", "a.png", "--screenshot-after", "Popup")]
     [InlineData("--screenshot-after says when to take a screenshot: give --screenshot PATH.", "--screenshot-after", "popup")]
+    [InlineData("--window needs a size such as 1080x1920 (each side 64 to 8192 pixels), not '1080'.", "--window", "1080")]
+    [InlineData("not '10x1920'", "--window", "10x1920")]
+    [InlineData("not '1080x1920x2'", "--window", "1080x1920x2")]
+    [InlineData("--render-scale needs a number from 0.25 to 1, not '1.5'.", "--render-scale", "1.5")]
+    [InlineData("not '0.1'", "--render-scale", "0.1")]
+    [InlineData("--headless draws nothing", "--headless", "--replay", "a", "--render-scale", "0.5")]
     public void BadOptionsAreNamed(string message, params string[] args) =>
         Assert.Contains(message, Assert.Throws<CommandLineException>(() => CommandLine.Parse(args)).Message);
 }

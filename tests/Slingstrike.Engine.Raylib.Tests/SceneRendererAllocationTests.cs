@@ -19,11 +19,14 @@ public sealed class SceneRendererAllocationTests : IDisposable
     }
 
     // Garbage made every frame turns into collector pauses in play; once everything is on the GPU a frame makes none.
-    [SkippableFact]
-    public void ASteadyFrameAllocatesNothing()
+    // Drawn on the window directly, or into the scene's own smaller picture.
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData(0.5f)]
+    public void ASteadyFrameAllocatesNothing(float? renderScale)
     {
         Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
-        var probe = new AllocationProbe(new SceneRenderer());
+        var probe = new AllocationProbe(new SceneRenderer { RenderScale = renderScale });
         using var host = new EngineHost(new EngineOptions { RethrowCallbackExceptions = true });
         RenderScene.Camera(new Vector3(0, 6, -10), new Vector3(25, 0, 0));
         RenderScene.Sun(new Vector3(50, -30, 0));

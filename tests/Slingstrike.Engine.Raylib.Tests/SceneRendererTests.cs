@@ -19,6 +19,20 @@ public sealed class SceneRendererTests
         { "looking-down-from-above", new Vector3(0, 8, -6), new Vector3(40, 0, 0), new Vector3(-2, 0, 1), -1, -1 },
     };
 
+    // On software GL the scene gets the game window's 540 x 960 pixels' worth however large the window; a GPU draws
+    // every pixel; a scale asked for holds within 0.25 to 1.
+    [Theory]
+    [InlineData(null, true, 1080, 1920, 0.5f)]
+    [InlineData(null, true, 720, 1280, 0.75f)]
+    [InlineData(null, true, 540, 960, 1f)]
+    [InlineData(null, true, 270, 480, 1f)]
+    [InlineData(null, false, 1080, 1920, 1f)]
+    [InlineData(0.75f, false, 1080, 1920, 0.75f)]
+    [InlineData(0.1f, true, 1080, 1920, 0.25f)]
+    [InlineData(2f, true, 540, 960, 1f)]
+    public void TheSceneScaleFollowsTheDriverAndTheWindowUnlessOneIsAskedFor(float? requested, bool software, int width, int height, float expected) =>
+        Assert.Equal(expected, SceneRenderer.ScaleFor(requested, software, width, height), 3);
+
     [SkippableTheory]
     [MemberData(nameof(Placements))]
     public void ObjectsAppearWhereTheCameraProjectsThem(string name, Vector3 cameraPosition, Vector3 cameraEuler, Vector3 objectPosition, int across, int up)

@@ -82,7 +82,8 @@ public static class ReplayPlayer
             watch.Popups,
             EngineObject.FindFirst<ResourcesService>()?.AmountOf(ResourceID.Coin) ?? 0d,
             events.Reported,
-            EngineObject.FindFirst<LevelController>()?.level?.Name);
+            EngineObject.FindFirst<LevelController>()?.level?.Name,
+            elapsed);
     }
 
     /// <summary>Stores the level (counted from 1) as the reached one and loads the game scene, which opens it.</summary>

@@ -5,7 +5,8 @@ namespace Slingstrike.App.Replays;
 
 /// <summary>
 /// What a replay showed: the level's first outcome and after how many frames, where the character stood, the popups
-/// that opened, the wallet's coins and the analytics events at the end, and the level in the scene then.
+/// that opened, the wallet's coins and the analytics events at the end, the level in the scene then, and the game
+/// seconds played in all (the recording, the wait for an outcome and the settling after it).
 /// </summary>
 public sealed record ReplayRun(
     ReplayOutcome Outcome,
@@ -14,4 +15,5 @@ public sealed record ReplayRun(
     IReadOnlyList<string> Popups,
     double Coins,
     IReadOnlyList<AnalyticsEvent> Analytics,
-    string? LevelAtEnd);
+    string? LevelAtEnd,
+    double Seconds);

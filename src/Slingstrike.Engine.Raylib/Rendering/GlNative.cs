@@ -78,6 +78,29 @@ internal static unsafe class GlNative
         return 0;
     }
 
-    private static void* Export(string name) =>
-        Library != 0 && NativeLibrary.TryGetExport(Library, name, out var export) ? (void*)export : null;
+    /// <summary>
+    /// A GL function by name: the library's own export, or where it exports only the old core (Windows), the
+    /// context's. Null when the driver has none.
+    /// </summary>
+    internal static void* Export(string name)
+    {
+        if (Library != 0 && NativeLibrary.TryGetExport(Library, name, out var export))
+        {
+            return (void*)export;
+        }
+
+        var lookup = OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB";
+        if (Library == 0 || !NativeLibrary.TryGetExport(Library, lookup, out var getProc))
+        {
+            return null;
+        }
+
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+        fixed (byte* text = utf8)
+        {
+            var found = ((delegate* unmanaged<byte*, void*>)getProc)(text);
+            // wglGetProcAddress answers some small numbers instead of null for a missing function.
+            return (nuint)found <= 3 || (nuint)found == nuint.MaxValue ? null : found;
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Raylib.Effects;
 using Slingstrike.Engine.Raylib.UI;
@@ -15,6 +16,9 @@ namespace Slingstrike.Engine.Raylib.Rendering;
 /// </summary>
 public sealed partial class SceneRenderer : ISceneRenderer
 {
+    // What the game's own window has: on a driver that draws on the CPU the scene is drawn at no more pixels than this.
+    private const float SoftwarePixels = 540f * 960f;
+
     private readonly List<IRenderPass> _passes = [];
     private readonly List<IOverlayPass> _overlays = [];
     private GlShader? _lit;
@@ -22,11 +26,18 @@ public sealed partial class SceneRenderer : ISceneRenderer
     private GlShader? _depth;
     private GlShader? _sky;
     private ShadowMap? _shadowMap;
+    private SceneTarget? _target;
+    private bool _software;
+    private bool _targetUsable;
+    private int _windowSamples;
     private uint _emptyVertexArray;
     private bool _disposed;
 
     /// <summary>Draw calls the renderer issued in the last frame, shadow map and sky included (added passes count their own).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>The size in pixels and the samples per pixel the 3D scene was drawn at in the last frame.</summary>
+    public (int Width, int Height, int Samples) SceneDrawn { get; private set; }
 
     /// <summary>Texels along each side of the sun's shadow map.</summary>
     public int ShadowMapSize { get; init; } = 1024;
@@ -36,6 +47,20 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// is chosen for drivers that draw on the CPU, where every fetch of every pixel costs processor time.
     /// </summary>
     public bool? FastShadows { get; init; }
+
+    /// <summary>
+    /// The share of the window's pixels, along each side, the 3D scene is drawn at (0.25 to 1): into a picture of its
+    /// own, multisampled by <see cref="SceneSamples"/>, stretched onto the window under the UI, which keeps the
+    /// window's pixels. Unset, it is 1 on a GPU, and on a driver that draws on the CPU as many pixels as the game's
+    /// 540 × 960 window has (0.5 of a 1080 × 1920 one), which it can multisample at a playable rate.
+    /// </summary>
+    public float? RenderScale { get; init; }
+
+    /// <summary>
+    /// Samples per pixel of the scene's own picture (1: none). A window that multisamples itself (on a GPU, in a
+    /// screenshot) is drawn on directly at a scale of 1.
+    /// </summary>
+    public int SceneSamples { get; init; } = 4;
 
     /// <summary>How far from the camera shadows are drawn, in metres.</summary>
     public float ShadowDistance { get; set; } = 60f;
@@ -47,9 +72,9 @@ public sealed partial class SceneRenderer : ISceneRenderer
     /// The game's renderer: the scene with its lines, trails and particles, then the UI, with the debug view's lines
     /// over the scene when it is on. Make it once the window is open.
     /// </summary>
-    public static SceneRenderer CreateDefault()
+    public static SceneRenderer CreateDefault(float? renderScale = null)
     {
-        var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer { RenderScale = renderScale };
         renderer.AddPass(new EffectsPass());
         renderer.AddPass(new UiPass());
         renderer.AddPass(new GizmoPass());
@@ -123,10 +148,21 @@ public sealed partial class SceneRenderer : ISceneRenderer
             DrawShadowMap();
         }
 
-        Rlgl.Viewport(0, 0, width, height);
+        var target = ChooseTarget(width, height);
+        if (target is null)
+        {
+            Rlgl.Viewport(0, 0, width, height);
+            SceneDrawn = (width, height, Math.Max(1, _windowSamples));
+        }
+        else
+        {
+            target.Begin();
+            SceneDrawn = (target.Width, target.Height, Math.Max(1, target.Samples));
+        }
+
         Clear(host.Render.Skybox, camera);
         var lighting = new Lighting(host.Render.AmbientLight, sun, shadows ? _shadowMap : null, frame.CameraPosition);
-        var view = new RenderView(camera, frame.View, frame.Projection, width, height);
+        var view = new RenderView(camera, frame.View, frame.Projection, target?.Width ?? width, target?.Height ?? height);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
 
@@ -155,8 +191,16 @@ public sealed partial class SceneRenderer : ISceneRenderer
         Rlgl.ActiveTextureSlot(0);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+        target?.Present(width, height);
         ReleaseUnusedMeshes();
         DrawOverlays(host);
+    }
+
+    /// <summary>The share of a window's pixels along each side the scene is drawn at, as <see cref="RenderScale"/> tells.</summary>
+    internal static float ScaleFor(float? requested, bool software, int width, int height)
+    {
+        var chosen = requested ?? (software ? MathF.Sqrt(SoftwarePixels / MathF.Max(1f, (float)width * height)) : 1f);
+        return Math.Clamp(chosen, 0.25f, 1f);
     }
 
     public void Dispose()
@@ -191,6 +235,7 @@ public sealed partial class SceneRenderer : ISceneRenderer
         _depth?.Dispose();
         _sky?.Dispose();
         _shadowMap?.Dispose();
+        _target?.Dispose();
         _mergedOpaque.Dispose();
         _mergedCasters.Dispose();
         if (_emptyVertexArray != 0)
@@ -214,8 +259,33 @@ public sealed partial class SceneRenderer : ISceneRenderer
         var software = GlNative.IsSoftwareRenderer();
         _lit = new GlShader("lit", ShaderSource.LitVertex, ShaderSource.LitFragmentFor(FastShadows ?? software));
         _handOffRuns = software;
+        _software = software;
+        _targetUsable = GlFramebuffers.Available;
+        _windowSamples = _targetUsable ? GlFramebuffers.BoundSamples() : 0;
         _emptyVertexArray = Rlgl.LoadVertexArray();
         _locations = new Locations(_lit, _unlit, _depth, _sky);
+    }
+
+    // The scene's own picture when it is drawn at another scale than the window or multisampled where the window is not.
+    private SceneTarget? ChooseTarget(int width, int height)
+    {
+        var scale = ScaleFor(RenderScale, _software, width, height);
+        if (!_targetUsable || (scale >= 1f && (_windowSamples > 1 || SceneSamples <= 1)))
+        {
+            return null;
+        }
+
+        var targetWidth = Math.Max(1, (int)MathF.Round(width * scale));
+        var targetHeight = Math.Max(1, (int)MathF.Round(height * scale));
+        _target ??= new SceneTarget();
+        if (_target.Ensure(targetWidth, targetHeight, SceneSamples, stretched: targetWidth != width || targetHeight != height))
+        {
+            return _target;
+        }
+
+        Log.Warning($"The GL driver cannot draw the scene into a {targetWidth} x {targetHeight} picture of {SceneSamples} samples; it is drawn on the window directly.");
+        _targetUsable = false;
+        return null;
     }
 
     private void DrawOverlays(EngineHost host)

@@ -171,6 +171,11 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
         }
 
         var vertices = _mesh.Vertices;
+        if (Invisible(vertices, alpha))
+        {
+            return;
+        }
+
         Begin(texture, indices.Count / 3 * 4);
         for (var i = 0; i + 2 < indices.Count; i += 3)
         {
@@ -182,6 +187,21 @@ internal sealed class UiPass : IRenderPass, IOverlayPass, IDisposable
         }
 
         Rlgl.End();
+    }
+
+    // A clear graphic (a touch area over the whole screen) would still cost a blended pass over every pixel it covers,
+    // which on software GL is a large share of the frame.
+    private static bool Invisible(IReadOnlyList<UiVertex> vertices, float alpha)
+    {
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            if (vertices[i].Color.a * alpha > 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void MeshCorner(in UiVertex vertex, in Matrix4x4 matrix, float alpha, bool world)
