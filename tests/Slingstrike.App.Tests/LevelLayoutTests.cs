@@ -55,6 +55,9 @@ public sealed class LevelLayoutTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(15)]
     public void TheFullestLaunchAtTheFarEndStopsAtItsWall(int level)
     {
         using var runner = StartLevel(level, out var body);
