@@ -155,84 +155,78 @@ public sealed class PlaythroughTests
         Assert.True(missing.Count == 0, $"levels without a replay: {string.Join(", ", missing)}");
     }
 
-    // One run from a fresh start through every listed level as a player goes: the level's replay wins it, the win
-    // popup's Next button (Enter) pays the reward and loads the next; the wallet and the stored index carry over every
-    // load, and the load after the last level is the first of the repeating tail.
+    // From a fresh start through every listed level as a player goes: the level's replay wins it and the win popup's
+    // Next button (Enter) pays the reward and loads the next level. Each level is a session of its own with its
+    // replay's seed (a replay holds only in the physics it was found in), so the wallet and the stored index carry
+    // over both ways a player's do: the Next button's reload, then closing the game and starting it again. The load
+    // after the last level is the first of the repeating tail.
     [Fact]
-    public void TheWholeListPlaysInOneRunThroughTheNextButtonsAndThenTheTailRepeats()
+    public void TheWholeListPlaysLevelByLevelThroughTheNextButtonsAndThenTheTailRepeats()
     {
         var levels = ListedLevels();
         var preferences = PreferenceStore.InMemory();
         var rewards = 0d;
         var picked = 0d;
-        double wallet;
-        using (var host = new EngineHost(new EngineOptions { Preferences = preferences, RandomSeed = 24301 }))
+        for (var n = 1; n <= levels.Count; n++)
         {
+            var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", $"level-{n}.replay"));
+            using var host = new EngineHost(new EngineOptions { Preferences = preferences, RandomSeed = replay.Seed });
             host.UseContent(Content);
             host.LoadScene(ReplayPlayer.GameScene);
-            for (var n = 1; n <= levels.Count; n++)
+            Assert.Equal((n - 1, LevelName(levels[n - 1])), (preferences.GetInt(LevelController.LevelIndexKey), LevelInScene()));
+            var atStart = Coins();
+            var atWin = (double?)null;
+            var watch = new LevelOutcomeWatch();
+            watch.Check();
+            void Step(double time)
             {
-                Assert.Equal((n - 1, LevelName(levels[n - 1])), (preferences.GetInt(LevelController.LevelIndexKey), EngineObject.FindFirst<LevelController>()!.level!.Name));
-                var atStart = Coins();
-                var atWin = (double?)null;
-                var watch = new LevelOutcomeWatch();
+                host.RunFrame(time);
                 watch.Check();
-                void Step(double time)
-                {
-                    host.RunFrame(time);
-                    watch.Check();
-                    atWin ??= watch.Outcome == ReplayOutcome.Won ? Coins() : null;
-                }
-
-                foreach (var frame in ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", $"level-{n}.replay")).Frames)
-                {
-                    ReplayPlayer.Feed(host, frame);
-                    Step(frame.Time);
-                    if (watch.LeftTheLevel)
-                    {
-                        break;
-                    }
-                }
-
-                // Level 1's replay presses Next itself; the others end on the open popup or before it.
-                for (var frame = 0; !watch.LeftTheLevel && frame < 600 && (watch.Outcome is null || EngineObject.FindFirst<UILevelCompletedPopup>() is null); frame++)
-                {
-                    Step(1.0 / 60.0);
-                }
-
-                if (!watch.LeftTheLevel)
-                {
-                    Assert.True(EngineObject.FindFirst<UILevelCompletedPopup>() is not null, $"level {n}: {watch.Outcome?.ToString() ?? "no outcome"} and no win popup");
-                    for (var frame = 0; frame < 30; frame++)
-                    {
-                        Step(1.0 / 60.0);
-                    }
-
-                    host.Input.SetKey(Key.Enter, true);
-                    Step(1.0 / 60.0);
-                    host.Input.SetKey(Key.Enter, false);
-                    for (var frame = 0; !watch.LeftTheLevel && frame < 120; frame++)
-                    {
-                        Step(1.0 / 60.0);
-                    }
-                }
-
-                Assert.True(watch.LeftTheLevel && watch.Outcome == ReplayOutcome.Won, $"level {n}: {watch.Outcome?.ToString() ?? "no outcome"}, the character at {watch.CharacterPosition}");
-                Assert.Equal(atStart + (atWin!.Value - atStart) + RewardOf(n), Coins());
-                rewards += RewardOf(n);
-                picked += atWin.Value - atStart;
+                atWin ??= watch.Outcome == ReplayOutcome.Won ? Coins() : null;
             }
 
-            var tail = levels[Math.Min(levels.Count - 1, RepeatOffset())];
-            Assert.Equal((levels.Count, LevelName(tail)), (preferences.GetInt(LevelController.LevelIndexKey), EngineObject.FindFirst<LevelController>()!.level!.Name));
-            wallet = Coins();
+            foreach (var frame in replay.Frames.TakeWhile(_ => !watch.LeftTheLevel))
+            {
+                ReplayPlayer.Feed(host, frame);
+                Step(frame.Time);
+            }
+
+            // Level 1's replay presses Next itself; the others end on the open popup or before it.
+            for (var frame = 0; !watch.LeftTheLevel && frame < 600 && EngineObject.FindFirst<UILevelCompletedPopup>() is null; frame++)
+            {
+                Step(1.0 / 60.0);
+            }
+
+            if (!watch.LeftTheLevel)
+            {
+                Assert.True(EngineObject.FindFirst<UILevelCompletedPopup>() is not null, $"level {n}: {watch.Outcome?.ToString() ?? "no outcome"} and no win popup, the character at {watch.CharacterPosition}");
+                for (var frame = 0; frame < 30; frame++)
+                {
+                    Step(1.0 / 60.0);
+                }
+
+                host.Input.SetKey(Key.Enter, true);
+                Step(1.0 / 60.0);
+                host.Input.SetKey(Key.Enter, false);
+                for (var frame = 0; !watch.LeftTheLevel && frame < 120; frame++)
+                {
+                    Step(1.0 / 60.0);
+                }
+            }
+
+            Assert.True(watch.LeftTheLevel && watch.Outcome == ReplayOutcome.Won, $"level {n}: {watch.Outcome?.ToString() ?? "no outcome"}, the character at {watch.CharacterPosition}");
+            picked += atWin!.Value - atStart;
+            rewards += RewardOf(n);
+            Assert.Equal(rewards + picked, Coins());
+            var next = n < levels.Count ? levels[n] : levels[Math.Min(levels.Count - 1, RepeatOffset())];
+            Assert.Equal((n, LevelName(next)), (preferences.GetInt(LevelController.LevelIndexKey), LevelInScene()));
         }
 
         Assert.True(picked > 0, "no coins picked up on the way");
-        Assert.Equal(rewards + picked, wallet);
-        Assert.Equal($"{{\"Coin\":{wallet:0}.0}}", preferences.GetString(ResourcesService.StorageKey));
+        Assert.Equal($"{{\"Coin\":{rewards + picked:0}.0}}", preferences.GetString(ResourcesService.StorageKey));
 
         static double Coins() => Services.resources!.AmountOf(ResourceID.Coin);
+        static string? LevelInScene() => EngineObject.FindFirst<LevelController>()!.level?.Name;
     }
 
     // What winning level N pays, as its file says.
