@@ -14,6 +14,10 @@ public sealed class CommandLine
                                     exits 0, 1 or 3 (timeout after 60 s of play; 2 for a bad file)
           --screenshot PATH         render, save a PNG to PATH and exit
           --frames N                frames to render before the screenshot (default 60)
+          --screenshot-after MOMENT with --screenshot: count the frames from the first frame that shows
+                                    MOMENT, one of explosion, bullet (one in flight) or popup (one open);
+                                    exits 1 without a picture if it has not come 15 s after the start
+                                    (after a replay's end with --replay)
           --debug-view              start with the debug view on (colliders, triggers, routes, splines; F3 toggles it)
           --data-dir DIR            keep settings and progress in DIR (also SLINGSTRIKE_DATA_DIR); one copy
                                     runs per folder, a second exits 4
@@ -37,6 +41,9 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
 
     public int Frames { get; private set; } = 60;
+
+    /// <summary>A <see cref="ScreenshotMoment"/> name the screenshot's frames count from.</summary>
+    public string? ScreenshotAfter { get; private set; }
 
     public bool DebugView { get; private set; }
 
@@ -75,6 +82,9 @@ public sealed class CommandLine
                 case "--frames":
                     result.Frames = WholeNumber(Value(args, ref i, "--frames needs a number of frames."), "--frames");
                     break;
+                case "--screenshot-after":
+                    result.ScreenshotAfter = Moment(Value(args, ref i, "--screenshot-after needs a moment."));
+                    break;
                 case "--level":
                     result.Level = WholeNumber(Value(args, ref i, "--level needs a level number."), "--level");
                     break;
@@ -110,8 +120,17 @@ public sealed class CommandLine
             ? value
             : throw new CommandLineException($"{option} needs a whole number of at least 1, not '{text}'.");
 
+    private static string Moment(string name) => ScreenshotMoment.Names.Contains(name)
+        ? name
+        : throw new CommandLineException($"--screenshot-after needs one of {string.Join(", ", ScreenshotMoment.Names)}, not '{name}'.");
+
     private void CheckCombinations()
     {
+        if (ScreenshotAfter is not null && ScreenshotPath is null)
+        {
+            throw new CommandLineException("--screenshot-after says when to take a screenshot: give --screenshot PATH.");
+        }
+
         if (Headless && ReplayPath is null)
         {
             throw new CommandLineException("--headless runs a replay: give --replay FILE.");

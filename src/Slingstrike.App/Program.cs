@@ -195,6 +195,8 @@ try
         Height = height,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.Frames,
+        ScreenshotFrom = options.ScreenshotAfter is { } moment ? ScreenshotMoment.Watch(moment) : null,
+        FrameLimit = options.ScreenshotAfter is null ? null : (replay?.Frames.Count ?? 0) + ScreenshotMoment.WaitFrames,
         FixedFrameTime = options.ScreenshotPath is null ? null : 1.0 / 60.0,
         ScriptedFrame = replay is null ? null : new ReplayFeed(replay).Next,
         QuitRequested = signals.Requested,

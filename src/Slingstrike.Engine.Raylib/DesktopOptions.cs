@@ -39,7 +39,16 @@ public sealed class DesktopOptions
 
     public int ScreenshotFrames { get; init; } = 60;
 
-    /// <summary>When set (and no screenshot is asked for), closes after this many frames.</summary>
+    /// <summary>
+    /// When set, <see cref="ScreenshotFrames"/> count from the first frame after which this returns true (a moment in
+    /// the game, such as the first explosion) rather than from the start.
+    /// </summary>
+    public Func<bool>? ScreenshotFrom { get; init; }
+
+    /// <summary>
+    /// When set, closes after this many frames; a screenshot not taken by then fails the run (exit code 1), so a
+    /// moment that never comes does not keep the window open for ever.
+    /// </summary>
     public int? FrameLimit { get; init; }
 
     /// <summary>

@@ -31,6 +31,8 @@ public static class DesktopRunner
         var refreshRate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         var focused = true;
         var frames = 0;
+        var screenshotFrom = options.ScreenshotFrom is null ? 0 : -1;
+        var exitCode = 0;
         var fullscreenChord = false;
         try
         {
@@ -86,14 +88,25 @@ public static class DesktopRunner
                     options.FirstFrameShown?.Invoke();
                 }
 
-                if (options.ScreenshotPath is { } path && frames >= options.ScreenshotFrames)
+                if (screenshotFrom < 0 && options.ScreenshotFrom!())
+                {
+                    screenshotFrom = frames;
+                }
+
+                if (options.ScreenshotPath is { } path && screenshotFrom >= 0 && frames - screenshotFrom >= options.ScreenshotFrames)
                 {
                     SaveScreenshot(path);
                     break;
                 }
 
-                if (options.ScreenshotPath is null && frames >= options.FrameLimit)
+                if (frames >= options.FrameLimit)
                 {
+                    if (options.ScreenshotPath is not null)
+                    {
+                        Log.Error($"No screenshot was taken within {options.FrameLimit} frames: the moment it waits for did not come.");
+                        exitCode = 1;
+                    }
+
                     break;
                 }
             }
@@ -105,7 +118,7 @@ public static class DesktopRunner
             RL.CloseWindow();
         }
 
-        return 0;
+        return exitCode;
     }
 
     // Several window keys can stand for one engine key (both Enter keys): it is down while any of them is. A key

@@ -22,6 +22,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ReadsTheScreenshotsMoment()
+    {
+        var options = CommandLine.Parse(["--replay", "run.replay", "--screenshot-after", "explosion", "--screenshot", "out.png"]);
+        Assert.Equal(("explosion", "out.png"), (options.ScreenshotAfter, options.ScreenshotPath));
+        Assert.Null(CommandLine.Parse(["--screenshot", "out.png"]).ScreenshotAfter);
+    }
+
+    [Fact]
     public void NoArgumentsMeanDefaults()
     {
         var options = CommandLine.Parse([]);
@@ -44,6 +52,9 @@ public sealed class CommandLineTests
     [InlineData("--replay brings its own level and input", "--replay", "a", "--level", "2")]
     [InlineData("--replay brings its own level and input", "--replay", "a", "--record", "b")]
     [InlineData("--replay plays the game scene", "--replay", "a", "--scene", "gallery")]
+    [InlineData("--screenshot-after needs a moment.", "--screenshot", "a.png", "--screenshot-after")]
+    [InlineData("--screenshot-after needs one of explosion, bullet, popup, not 'Popup'.", "--screenshot", "a.png", "--screenshot-after", "Popup")]
+    [InlineData("--screenshot-after says when to take a screenshot: give --screenshot PATH.", "--screenshot-after", "popup")]
     public void BadOptionsAreNamed(string message, params string[] args) =>
         Assert.Contains(message, Assert.Throws<CommandLineException>(() => CommandLine.Parse(args)).Message);
 }

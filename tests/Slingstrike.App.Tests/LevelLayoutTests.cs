@@ -18,8 +18,8 @@ public sealed class LevelLayoutTests
     private const float StandingHeight = 0.7f;
 
     [Theory]
-    [InlineData(2, "Ramp", "Platform")]
-    [InlineData(3, "Tower Ramp", "Tower")]
+    [InlineData(2, "Raised Platform/Slope", "Raised Platform/Top")]
+    [InlineData(3, "Raised Platform/Slope", "Raised Platform/Top")]
     public void AModestLaunchAlongTheSlopeCarriesTheCharacterUpOntoTheBlock(int level, string slope, string block)
     {
         using var runner = StartLevel(level, out var body);
@@ -55,13 +55,13 @@ public sealed class LevelLayoutTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(11)]
-    [InlineData(12)]
+    [InlineData(12, "Floor")]
     [InlineData(13)]
-    [InlineData(15)]
-    public void TheFullestLaunchAtTheFarEndStopsAtItsWall(int level)
+    [InlineData(15, "Floor")]
+    public void TheFullestLaunchAtTheFarEndStopsAtItsWall(int level, string floorPath = "Arena/Floor")
     {
         using var runner = StartLevel(level, out var body);
-        var floor = Part("Floor").GetComponent<BoxCollider>()!.Bounds;
+        var floor = Part(floorPath).GetComponent<BoxCollider>()!.Bounds;
 
         body.Position = new Vector3(floor.center.X, StandingHeight, floor.Max.Z - 2f);
         body.Velocity = new Vector3(0f, 0f, 20f);
@@ -81,6 +81,15 @@ public sealed class LevelLayoutTests
         return runner;
     }
 
-    private static SceneObject Part(string name) =>
-        EngineObject.FindFirst<Level>()!.Transform.Find(name)?.SceneObject ?? throw new InvalidOperationException($"the level has no {name}");
+    // A path of names from the level's root down, as "Arena/Floor".
+    private static SceneObject Part(string path)
+    {
+        var part = EngineObject.FindFirst<Level>()!.Transform;
+        foreach (var name in path.Split('/'))
+        {
+            part = part.Find(name) ?? throw new InvalidOperationException($"the level has no {path}");
+        }
+
+        return part.SceneObject;
+    }
 }

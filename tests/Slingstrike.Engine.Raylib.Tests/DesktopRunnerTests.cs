@@ -44,6 +44,31 @@ public sealed class DesktopRunnerTests : IDisposable
         }
     }
 
+    // A picture of a moment: the frames count from the first frame after which the moment shows, and a moment that
+    // never comes fails the run at the frame limit, with no picture.
+    [SkippableTheory]
+    [InlineData(7, 3, 12, 0, 10)]
+    [InlineData(1, 1, 12, 0, 2)]
+    [InlineData(null, 3, 12, 1, 12)]
+    [InlineData(10, 3, 12, 1, 12)]
+    public void AScreenshotAfterAMomentCountsItsFramesFromTheMoment(int? momentFrame, int frames, int limit, int expectedCode, int expectedFrames)
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        var path = Path.Combine(_folder, "moment.png");
+        using var host = new EngineHost();
+
+        var code = DesktopRunner.Run(host, new DesktopOptions
+        {
+            ScreenshotPath = path,
+            ScreenshotFrames = frames,
+            ScreenshotFrom = () => host.Time.FrameCount >= momentFrame,
+            FrameLimit = limit,
+            FixedFrameTime = 1.0 / 60,
+        }, () => new ClearRenderer());
+
+        Assert.Equal((expectedCode, expectedFrames, expectedCode == 0), (code, host.Time.FrameCount, File.Exists(path)));
+    }
+
     // The game's share copies its link here: a write counts only once the clipboard reads it back.
     [SkippableFact]
     public void TheClipboardTakesTextOnlyOnceTheWindowIsOpen()

@@ -1,9 +1,12 @@
 using Kestrune.Utils.Extensions;
 using Slingstrike.Core.Animations;
 using Slingstrike.Core.Extensions;
+using Slingstrike.Core.Sound;
 using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.Engine.Timing;
+using Slingstrike.GameServices;
 using Slingstrike.UI.Core;
 
 namespace Slingstrike.Characters;
@@ -33,6 +36,13 @@ public sealed class CharacterMovement : FollowableBehaviour
     // Additional gravity applied when character is not grounded.
     [Serialized]
     private Vector3 freefallGravity = Vector3.Zero;
+
+    // Every release is a launch, however short the drag: it is heard and leaves a puff where it left from.
+    [Serialized]
+    private SoundData? launchSound = null;
+
+    [Serialized]
+    private ParticleSystem? launchEffects = null;
 
     private readonly Collider[] groundHits = new Collider[1];
     private Joystick? joystick;
@@ -127,6 +137,8 @@ public sealed class CharacterMovement : FollowableBehaviour
         var vy = MathF.Min(rigidbody.Velocity.Y, 0f);
         var forward = arrow!.Transform.Forward;
         rigidbody.Velocity = (forward * speed).With(y: vy);
+        Services.sounds?.PlaySound(launchSound, pitched: true, volume: 1f);
+        launchEffects?.Play();
     }
 
     // An aim given up: the arrow goes, the character keeps its flight.

@@ -17,6 +17,11 @@ public sealed class ArrowRenderer : Behaviour
     public float tipLength = 1f;
     public float tipWidth = 2f;
 
+    // Refilled in place and handed to the mesh again: a drag reshapes the arrow every frame without garbage.
+    private readonly int[] triangles = [0, 1, 3, 0, 3, 2, 4, 6, 5];
+    private readonly Vector3[] vertices = new Vector3[7];
+    private readonly Vector2[] uv = new Vector2[7];
+
     private Mesh? mesh;
     private MeshRenderer? meshRenderer;
     private MeshFilter? meshFilter;
@@ -63,17 +68,15 @@ public sealed class ArrowRenderer : Behaviour
         var a = stemTailWidth / 2f;
         var b = stemHeadWidth / 2f;
         var c = tipWidth / 2f;
-        mesh.Vertices =
-        [
-            new Vector3(0f, -a, 0f),
-            new Vector3(0f, a, 0f),
-            new Vector3(s, -b, 0f),
-            new Vector3(s, b, 0f),
-            new Vector3(s, c, 0f),
-            new Vector3(s, -c, 0f),
-            new Vector3(s + t, 0f, 0f),
-        ];
-        mesh.Triangles = [0, 1, 3, 0, 3, 2, 4, 6, 5];
+        vertices[0] = new Vector3(0f, -a, 0f);
+        vertices[1] = new Vector3(0f, a, 0f);
+        vertices[2] = new Vector3(s, -b, 0f);
+        vertices[3] = new Vector3(s, b, 0f);
+        vertices[4] = new Vector3(s, c, 0f);
+        vertices[5] = new Vector3(s, -c, 0f);
+        vertices[6] = new Vector3(s + t, 0f, 0f);
+        mesh.Vertices = vertices;
+        mesh.Triangles = triangles;
 
         var l = length;
         var w = width;
@@ -83,16 +86,14 @@ public sealed class ArrowRenderer : Behaviour
             return;
         }
 
-        mesh.UV =
-        [
-            new Vector2(0f, 0.5f - a / w),
-            new Vector2(0f, 0.5f + a / w),
-            new Vector2(s / l, 0.5f - b / w),
-            new Vector2(s / l, 0.5f + b / w),
-            new Vector2(s / l, 0.5f + c / w),
-            new Vector2(s / l, 0.5f - c / w),
-            new Vector2(1f, 0.5f),
-        ];
+        uv[0] = new Vector2(0f, 0.5f - a / w);
+        uv[1] = new Vector2(0f, 0.5f + a / w);
+        uv[2] = new Vector2(s / l, 0.5f - b / w);
+        uv[3] = new Vector2(s / l, 0.5f + b / w);
+        uv[4] = new Vector2(s / l, 0.5f + c / w);
+        uv[5] = new Vector2(s / l, 0.5f - c / w);
+        uv[6] = new Vector2(1f, 0.5f);
+        mesh.UV = uv;
     }
 
     protected override void OnCreate()

@@ -35,6 +35,10 @@ public sealed class EnemyDeath : CollisionHit
     [Serialized]
     private ParticleSystem? deathEffects = null;
 
+    // Sparks where a damaging hit landed; a killing hit shows them with the death's.
+    [Serialized]
+    private ParticleSystem? hitEffects = null;
+
     [Serialized]
     private List<Material> deadMaterials = [];
 
@@ -71,11 +75,27 @@ public sealed class EnemyDeath : CollisionHit
         }
 
         Services.sounds?.PlaySound(hitSound, pitched: true, volume: 1f);
+        PlayHitEffects(collision);
         health?.ReceiveDamage(damageOnHit);
         if (health?.state == HealthState.Dead)
         {
             CancelCollisionImpact(collision, 0f);
         }
+    }
+
+    private void PlayHitEffects(Collision collision)
+    {
+        if (hitEffects is null)
+        {
+            return;
+        }
+
+        if (collision.ContactCount > 0)
+        {
+            hitEffects.Transform.Position = collision.GetContact(0).Point;
+        }
+
+        hitEffects.Play();
     }
 
     private void OnDeath()

@@ -11,10 +11,14 @@ public sealed class Level : Behaviour
     public Color ambientLight = new(165f / 255f, 165f / 255f, 165f / 255f, 1f);
     public Material? skybox;
 
-    /// <summary>Flat ambient light of the level, and its skybox when it has one (none keeps the current one).</summary>
+    /// <summary>The level's own sun; none shades the level with the scene's first light.</summary>
+    public Light? sun;
+
+    /// <summary>Flat ambient light of the level, its sun, and its skybox when it has one (none keeps the current one).</summary>
     public void ApplyRenderSettings()
     {
         Rendering.AmbientLight = ambientLight;
+        Rendering.Sun = sun;
         if (skybox is not null)
         {
             Rendering.Skybox = skybox;

@@ -1,6 +1,7 @@
 using Slingstrike.Core.Sound;
 using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Events;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.GameServices;
@@ -19,6 +20,9 @@ public sealed class PortalGate : Behaviour
     public FloatRange spawnSpeedLimit = new(2f, 20f);
     public Transform? spawnPoint;
     public SoundData? enterSound;
+
+    /// <summary>Played at this gate when a body goes in and when one comes out of it.</summary>
+    public ParticleSystem? effects;
 
     /// <summary>Raised on every entry with this gate and the entering collider.</summary>
     public readonly GameEvent<PortalGate, Collider> onEnter = new();
@@ -50,6 +54,7 @@ public sealed class PortalGate : Behaviour
         body.Velocity = spawnPoint.Forward * spawnSpeedLimit.Clamp(speed);
         body.Transform.Position = exit;
         body.Position = exit;
+        effects?.Play();
     }
 
     protected override void OnCreate()
@@ -78,6 +83,7 @@ public sealed class PortalGate : Behaviour
         }
 
         Services.sounds?.PlaySound(enterSound, pitched: true, volume: 1f);
+        effects?.Play();
         enterSpeed = speed;
         onEnter.Raise(this, collision.Collider);
     }

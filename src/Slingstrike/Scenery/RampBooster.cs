@@ -2,12 +2,13 @@ using Kestrune.Utils.Extensions;
 using Slingstrike.Core.Sound;
 using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Mathematics;
 using Slingstrike.GameServices;
 
 namespace Slingstrike.Scenery;
 
-/// <summary>A boost pad: every body inside its trigger is driven along the pad's forward axis at a fixed speed; a sound marks each entry.</summary>
+/// <summary>A boost pad: every body inside its trigger is driven along the pad's forward axis at a fixed speed; a sound and an effect mark each entry.</summary>
 [RequireComponent(typeof(Collider))]
 public sealed class RampBooster : Behaviour
 {
@@ -16,6 +17,10 @@ public sealed class RampBooster : Behaviour
 
     [Serialized]
     private SoundData? boostSound = null;
+
+    // Shown with the sound at each entry, so a boost is seen as well as heard.
+    [Serialized]
+    private ParticleSystem? boostEffects = null;
 
     /// <summary>Drives the collider's body; false when it has none or it is kinematic.</summary>
     public bool Boost(Collider collider, bool initial)
@@ -29,6 +34,7 @@ public sealed class RampBooster : Behaviour
         if (initial)
         {
             Services.sounds?.PlaySound(boostSound, pitched: true, volume: 1f);
+            boostEffects?.Play();
         }
 
         return true;

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Slingstrike.Characters;
 using Slingstrike.Core.Extensions;
+using Slingstrike.Engine.Audio;
 using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Timing;
+using Slingstrike.GameServices;
+using Slingstrike.GameServices.Sounds;
 
 namespace Slingstrike.Tests.Characters;
 
@@ -84,6 +88,64 @@ public sealed class CharacterMovementTests : IDisposable
 
         _stage.Press();
         Assert.Equal(0f, arrow.progress);
+    }
+
+    // The shipped character: the press is heard as the slow-down, and every release, a zero-length drag
+    // too, as the launch, with a puff left behind at the feet.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(40f)]
+    public void APressSoundsTheSlowDownAndEveryReleaseSoundsTheLaunchAndLeavesAPuff(float dragLength)
+    {
+        var pitched = GameFixture.Spawn<AudioSource>("pitched", ("playOnAwake", false));
+        var plain = GameFixture.Spawn<AudioSource>("plain", ("playOnAwake", false));
+        Services.sounds = GameFixture.Spawn<SoundsService>("sounds", ("pitchedSoundsSource", pitched), ("soundsSource", plain));
+        _stage.Runner.RunFrame();
+        var puff = Movement.GetComponentsInChildren<ParticleSystem>().Single(p => p.SceneObject.Name == "Launch Effects");
+
+        _stage.Aim(new Vector2(dragLength, 0f));
+        var beforeRelease = Played();
+        Assert.False(puff.IsPlaying);
+        _stage.Release();
+
+        Assert.Equal(["slow-down"], beforeRelease);
+        Assert.Equal(["slow-down", "launch"], Played());
+        Assert.True(puff.IsAlive);
+
+        List<string> Played() => ((SilentAudioDevice)_stage.Host.Audio).Played.Select(p => p.Clip.Name).ToList();
+    }
+
+    // From the press on: a drag reshaping the arrow every frame, the launch with its sound and puff, and the flight
+    // drawing its trail. The fewest of four rounds, so a one-off JIT allocation cannot fail it.
+    [Fact]
+    public void ADragTheLaunchAndTheFlightAllocateNothing()
+    {
+        var pitched = GameFixture.Spawn<AudioSource>("pitched", ("playOnAwake", false));
+        var plain = GameFixture.Spawn<AudioSource>("plain", ("playOnAwake", false));
+        Services.sounds = GameFixture.Spawn<SoundsService>("sounds", ("pitchedSoundsSource", pitched), ("soundsSource", plain));
+        var trail = Movement.GetComponent<TrailRenderer>()!;
+        var rounds = new List<long>();
+        var drawn = new List<int>();
+        for (var round = 0; round < 4; round++)
+        {
+            Movement.Transform.Position = new Vector3(0f, 0.7f, 0f);
+            Movement.rigidbody.Velocity = Vector3.Zero;
+            _stage.Press();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var step = 1; step <= 8; step++)
+            {
+                _stage.DragBy(new Vector2(round % 2 == 0 ? 4f * step : -4f * step, 3f * step));
+            }
+
+            _stage.Release();
+            _stage.Runner.RunFrames(10);
+            drawn.Add(trail.PointCount);
+            _stage.Runner.RunFrames(30);
+            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.All(drawn, points => Assert.True(points > 2, $"the trail drew {points} points"));
+        Assert.Equal(0, rounds.Min());
     }
 
     [Fact]

@@ -130,6 +130,24 @@ public sealed class LevelControllerTests : IDisposable
         Assert.NotSame(placed, controller.level);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelIsShadedByItsOwnSunOrElseByTheScenesFirstLight(bool ownSun)
+    {
+        var sceneLight = new SceneObject("scene light").AddComponent<Light>();
+        Rendering.Sun = new SceneObject("the last level's sun").AddComponent<Light>();
+        if (ownSun)
+        {
+            _templates[0].sun = _templates[0].SceneObject.CreateChild("sun").AddComponent<Light>();
+        }
+
+        var controller = Spawn(_templates, 0);
+
+        var expected = ownSun ? controller.level!.SceneObject.GetComponentInChildren<Light>() : sceneLight;
+        Assert.Same(expected, _game.Runner.Host.Render.ActiveSun);
+    }
+
     [Fact]
     public void WithoutReloadOnStartAHandPlacedLevelStaysUnlit()
     {

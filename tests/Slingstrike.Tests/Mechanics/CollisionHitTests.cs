@@ -1,6 +1,8 @@
+using System.Numerics;
 using Slingstrike.Core.Mechanics;
 using Slingstrike.Core.Vitals;
 using Slingstrike.Enemies;
+using Slingstrike.Engine.Effects;
 
 namespace Slingstrike.Tests.Mechanics;
 
@@ -49,6 +51,28 @@ public sealed class CollisionHitTests
 
         Assert.Equal(measured, stage.RunUntilHit(target));
         Assert.Equal(damaged ? 0.75f : 1f, target.health!.health);
+    }
+
+    // The sparks go to where the striker met the box's face, not to wherever the content put them.
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(1000f, false)]
+    public void ADamagingHitShowsTheHitSparksAtTheContactAndAWeakerOneShowsNothing(float damageableHitImpulse, bool shown)
+    {
+        using var stage = new HitStage();
+        var sparks = GameFixture.Spawn<ParticleSystem>("Hit Sparks", ("playOnAwake", false));
+        sparks.Transform.Position = new Vector3(0f, 5f, 0f);
+        var enemy = stage.Target<EnemyDeath>(fields: [("damageableHitImpulse", damageableHitImpulse), ("damageOnHit", 0.5f), ("hitEffects", sparks)]);
+        stage.Striker(Speed);
+
+        stage.RunUntilHit(enemy);
+
+        Assert.Equal(shown, sparks.IsPlaying);
+        if (shown)
+        {
+            Assert.InRange(sparks.Transform.Position.X, -0.6f, -0.4f);
+            Assert.InRange(sparks.Transform.Position.Y, -0.3f, 0.3f);
+        }
     }
 
     [Fact]

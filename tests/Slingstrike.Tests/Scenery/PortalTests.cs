@@ -44,6 +44,8 @@ public sealed class PortalTests : IDisposable
         AssertNear(ExitTwo, ball.Transform.Position);
         AssertNear(Vector3.UnitX * speedOut, ball.Velocity);
         Assert.Equal(1, _stage.Plays(_sound));
+        // Seen going in at one gate and coming out at the other.
+        Assert.Equal((true, true), (_one.effects!.IsPlaying, _two.effects!.IsPlaying));
     }
 
     [Fact]
@@ -86,6 +88,7 @@ public sealed class PortalTests : IDisposable
 
         Assert.True(entries == 0 && ball.Position.X < 5f, $"{how}: entered {entries} times, the ball at {ball.Position}");
         Assert.Equal(0, _stage.Plays(_sound));
+        Assert.Equal((false, false), (_one.effects!.IsPlaying, _two.effects!.IsPlaying));
     }
 
     [Fact]
@@ -170,6 +173,7 @@ public sealed class PortalTests : IDisposable
         var component = gate.AddComponent<PortalGate>();
         component.spawnPoint = spawn;
         component.enterSound = _sound;
+        component.effects = GameFixture.Spawn<ParticleSystem>(name + " Effects", ("playOnAwake", false));
         component.spawnSpeedLimit = new FloatRange(2f, 20f);
         return component;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slingstrike.Core.Sound;
 using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Dynamics;
+using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Scenery;
 
@@ -11,6 +12,7 @@ public sealed class RampBoosterTests : IDisposable
 {
     private readonly PropStage _stage = new();
     private readonly SoundData _sound = PropStage.Sound("boost");
+    private readonly ParticleSystem _effects = GameFixture.Spawn<ParticleSystem>("Boost Effects", ("playOnAwake", false));
 
     public void Dispose() => _stage.Dispose();
 
@@ -24,6 +26,7 @@ public sealed class RampBoosterTests : IDisposable
         var inside = new List<bool>();
 
         _stage.Runner.RunUntil(() => ball.Velocity == expected, 60);
+        Assert.True(_effects.IsPlaying);
         for (var step = 0; step < 5; step++)
         {
             ball.Velocity = new Vector3(0, -3f, 1f);
@@ -56,6 +59,7 @@ public sealed class RampBoosterTests : IDisposable
 
         Assert.True(ball.Position.X > 2f, $"the ball stopped at {ball.Position}");
         Assert.Equal(0, _stage.Plays(_sound));
+        Assert.False(_effects.IsPlaying);
     }
 
     [Fact]
@@ -88,6 +92,7 @@ public sealed class RampBoosterTests : IDisposable
         var booster = pad.AddComponent<RampBooster>();
         SerializedMembers.Set(booster, "boostSpeed", speed);
         SerializedMembers.Set(booster, "boostSound", _sound);
+        SerializedMembers.Set(booster, "boostEffects", _effects);
         pad.SetActive(true);
         return booster;
     }
