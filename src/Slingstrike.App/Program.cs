@@ -142,15 +142,19 @@ catch (DataFolderInUseException error)
 
 using var heldFolder = folderLock;
 
+IDisposable? display;
 try
 {
-    DesktopRunner.EnsureDisplay();
+    display = DesktopRunner.EnsureDisplay();
 }
 catch (DisplayUnavailableException error)
 {
     Console.Error.WriteLine("slingstrike: " + error.Message);
     return 2;
 }
+
+// Kept open while the window opens its own connection: an X server that loses its last client resets.
+using var heldDisplay = display;
 
 using var signals = new QuitSignals();
 var audio = RaylibAudioDevice.TryCreate();

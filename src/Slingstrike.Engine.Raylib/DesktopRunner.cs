@@ -161,12 +161,15 @@ public static class DesktopRunner
         }
     }
 
-    /// <summary>Throws <see cref="DisplayUnavailableException"/> when the window would find no display it can open.</summary>
-    public static void EnsureDisplay()
+    /// <summary>
+    /// Throws <see cref="DisplayUnavailableException"/> when the window would find no display it can open; else a
+    /// connection to the display (on Linux), to be held until the window has opened (see <see cref="X11Display"/>).
+    /// </summary>
+    public static IDisposable? EnsureDisplay()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return;
+            return null;
         }
 
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -177,15 +180,12 @@ public static class DesktopRunner
                 "run it in a desktop session, or without one as: xvfb-run -a dotnet run --project src/Slingstrike.App");
         }
 
-        if (X11Display.Problem(display) is { } problem)
-        {
-            throw new DisplayUnavailableException(problem);
-        }
+        return X11Display.Open(display, out var problem) ?? throw new DisplayUnavailableException(problem);
     }
 
     private static void OpenWindow(DesktopOptions options)
     {
-        EnsureDisplay();
+        using var display = EnsureDisplay();
         SoftwareRasterizer.LeaveProcessorsForGame();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);

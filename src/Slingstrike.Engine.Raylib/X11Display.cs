@@ -1,34 +1,92 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Slingstrike.Engine.Raylib;
 
 /// <summary>
-/// Asks whether an X server answers at the display DISPLAY names, before the window library tries it: that one
-/// crashes the process when it cannot open the display instead of saying so. Raylib's window on Linux is an X window
-/// (Wayland desktops serve it through Xwayland). Only the server's socket is tried, not the X library: calling that
-/// library before the window library does upsets the threads the GL driver later runs it from.
+/// Opens the display DISPLAY names before the window library does: that one crashes the process when it cannot
+/// open the display instead of saying so. Raylib's window on Linux is an X window (Wayland desktops serve it through
+/// Xwayland). The connection is made with the X protocol library the window library itself connects through, so a
+/// server that refuses this user (another user's display, a stale XAUTHORITY) is caught as well as a missing one.
+/// It is held until the window has its own: a server whose last client leaves resets, and refuses the clients that
+/// come meanwhile.
 /// </summary>
-internal static class X11Display
+internal sealed unsafe class X11Display : IDisposable
 {
+    private const string LibraryName = "libxcb.so.1";
     private const int TcpBasePort = 6000;
     private static readonly TimeSpan TcpTimeout = TimeSpan.FromSeconds(3);
 
-    /// <summary>Null when a server answers, else what is wrong in a player's words.</summary>
-    public static string? Problem(string display)
+    private readonly delegate* unmanaged<nint, void> _disconnect;
+    private nint _connection;
+
+    private X11Display(nint connection, delegate* unmanaged<nint, void> disconnect)
     {
+        _connection = connection;
+        _disconnect = disconnect;
+    }
+
+    /// <summary>The open connection, or null with what is wrong in a player's words.</summary>
+    public static X11Display? Open(string display, out string problem)
+    {
+        problem = string.Empty;
         // [host]:number[.screen]
         var colon = display.LastIndexOf(':');
         var dot = colon < 0 ? -1 : display.IndexOf('.', colon);
         var numberText = colon < 0 ? string.Empty : dot < 0 ? display[(colon + 1)..] : display[(colon + 1)..dot];
         if (!int.TryParse(numberText, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
         {
-            return $"DISPLAY is '{display}', which names no X display (it looks like ':0' or 'host:0')";
+            problem = $"DISPLAY is '{display}', which names no X display (it looks like ':0' or 'host:0')";
+            return null;
         }
 
         var host = display[..colon];
-        var answers = host is "" or "unix" ? AnswersLocally(number) : AnswersOverTcp(host, number);
-        return answers ? null : $"the display '{display}' (DISPLAY) cannot be opened: no X server answers there";
+        if (!(host is "" or "unix" ? AnswersLocally(number) : AnswersOverTcp(host, number)))
+        {
+            problem = $"the display '{display}' (DISPLAY) cannot be opened: no X server answers there";
+            return null;
+        }
+
+        // Loaded for good: the window library loads it again through the X library.
+        if (!NativeLibrary.TryLoad(LibraryName, out var library) ||
+            !NativeLibrary.TryGetExport(library, "xcb_connect", out var connect) ||
+            !NativeLibrary.TryGetExport(library, "xcb_connection_has_error", out var hasError) ||
+            !NativeLibrary.TryGetExport(library, "xcb_disconnect", out var disconnect))
+        {
+            problem = $"the X library ({LibraryName}) is not installed, so no game window can be opened; install it (on Debian and Ubuntu: apt install libx11-6)";
+            return null;
+        }
+
+        var name = Marshal.StringToCoTaskMemUTF8(display);
+        try
+        {
+            // Never null: a failed connection is an object that says so.
+            var connection = ((delegate* unmanaged<nint, int*, nint>)connect)(name, null);
+            var opened = new X11Display(connection, (delegate* unmanaged<nint, void>)disconnect);
+            if (((delegate* unmanaged<nint, int>)hasError)(connection) == 0)
+            {
+                return opened;
+            }
+
+            opened.Dispose();
+            problem = $"the display '{display}' (DISPLAY) cannot be opened: its X server does not let this user in " +
+                      "(a display of another user or session; XAUTHORITY must name the file with its key)";
+            return null;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_connection != 0)
+        {
+            _disconnect(_connection);
+            _connection = 0;
+        }
     }
 
     // A local server listens on an abstract socket, a socket file, or both.

@@ -1,5 +1,7 @@
+using System.Security.Cryptography;
 using System.Text;
 using Slingstrike.Engine.Content;
+using Slingstrike.Engine.Raylib.Tests;
 
 namespace Slingstrike.App.Tests;
 
@@ -90,6 +92,49 @@ public sealed class AppProcessTests : IDisposable
 
         Assert.Equal(2, run.Exit);
         Assert.Contains($"slingstrike: the display '{display}' (DISPLAY) cannot be opened", run.Errors, StringComparison.Ordinal);
+    }
+
+    // A server that answers but keeps this user out (another user's display, a stale XAUTHORITY) crashed the window
+    // library as a missing one did.
+    [SkippableFact]
+    public void ADisplayThatKeepsThisUserOutIsNamedInsteadOfCrashingTheWindow()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the window opens an X display only on Linux");
+        var xvfb = VirtualDisplay.FindServer();
+        Skip.If(xvfb is null, "Xvfb is not installed (apt-get install xvfb)");
+        // A server given a key lets in only the clients that bring it.
+        var keys = Path.Combine(_scratch, "server-keys");
+        File.WriteAllBytes(keys, AuthorityEntry(RandomNumberGenerator.GetBytes(16)));
+        using var server = VirtualDisplay.StartServer(xvfb, $"-auth {keys}", out var number);
+        Skip.If(server is null, "Xvfb is installed but did not start");
+        try
+        {
+            var run = Run(
+                new Dictionary<string, string> { ["DISPLAY"] = $":{number}", ["XAUTHORITY"] = Path.Combine(_scratch, "no-keys") },
+                "--data-dir", Path.Combine(_scratch, "data"));
+
+            Assert.Equal(2, run.Exit);
+            Assert.Contains($"slingstrike: the display ':{number}' (DISPLAY) cannot be opened: its X server does not let this user in", run.Errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            VirtualDisplay.Stop(server);
+        }
+    }
+
+    // An X authority file's entry for any display: family (any), address, display number, kind of key, key; each
+    // field after the family led by its big-endian length.
+    private static byte[] AuthorityEntry(byte[] key)
+    {
+        var entry = new List<byte> { 0xFF, 0xFF };
+        foreach (var field in new[] { [], [], "MIT-MAGIC-COOKIE-1"u8.ToArray(), key })
+        {
+            entry.Add((byte)(field.Length >> 8));
+            entry.Add((byte)field.Length);
+            entry.AddRange(field);
+        }
+
+        return [.. entry];
     }
 
     private string CopyContent()

@@ -59,9 +59,12 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game and returns once its window shows the first frame.</summary>
-    public static async Task<GameProcess> StartWindow(params string[] args)
+    public static Task<GameProcess> StartWindow(params string[] args) => StartWindowWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the game with these environment variables set and returns once its window shows the first frame.</summary>
+    public static async Task<GameProcess> StartWindowWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var game = new GameProcess(args);
+        var game = new GameProcess(args, environment);
         var exited = game._process.WaitForExitAsync();
         var first = await Task.WhenAny(game._shown.Task, exited, Task.Delay(Patience));
         if (first != game._shown.Task)

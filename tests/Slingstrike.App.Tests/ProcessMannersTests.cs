@@ -10,8 +10,8 @@ namespace Slingstrike.App.Tests;
 
 /// <summary>
 /// The program as the system and the player treat it: a signal quits as the close button does, a second copy on the
-/// same data folder is turned away, a copy killed outright leaves its lock to the next, and a headless run that
-/// fails leaves a crash report as a window run does.
+/// same data folder is turned away, a copy killed outright leaves its lock to the next, and a run that fails
+/// unhandled leaves a crash report, headless as in the window.
 /// </summary>
 public sealed class ProcessMannersTests : IDisposable
 {
@@ -104,6 +104,49 @@ public sealed class ProcessMannersTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("give one with --data-dir", output, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(state, "slingstrike")) && Directory.GetFiles(Path.Combine(state, "slingstrike"), "crash-*.txt").Length > 0);
+    }
+
+    // The game fails where nothing in it expects a failure: the crash hook, loaded into its process as the runtime
+    // allows any program, makes the console throw on a line the mode prints near its end (the headless result, the
+    // content check's summary, the window's saved record), from the game's own call.
+    [SkippableTheory]
+    [InlineData("headless replay", "result:")]
+    [InlineData("content check", "content:")]
+    [InlineData("window", "recorded ")]
+    public async Task AnUnhandledExceptionLeavesACrashReportWithItsStack(string mode, string failingLine)
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["DOTNET_STARTUP_HOOKS"] = typeof(StartupHook).Assembly.Location,
+            [StartupHook.LineVariable] = failingLine,
+        };
+        int code;
+        string output;
+        if (mode == "window")
+        {
+            Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+            using var game = await GameProcess.StartWindowWith(environment, "--data-dir", DataDir, "--level", "1", "--record", Path.Combine(_folder, "session.replay"));
+            game.Signal(GameProcess.Terminate);
+            code = await game.WaitForExit();
+            output = game.Output;
+        }
+        else
+        {
+            var replay = Path.Combine(ContentRoot.Find(), "replays", "level-1.replay");
+            string[] args = mode == "content check" ? ["--validate-content"] : ["--headless", "--replay", replay];
+            (code, output) = await GameProcess.RunWith(environment, [.. args, "--data-dir", DataDir]);
+        }
+
+        var state = DataPaths.ResolveStateDir(DataDir);
+        var reports = Directory.Exists(state) ? Directory.GetFiles(state, "crash-*.txt") : [];
+        var report = Assert.Single(reports);
+        Assert.NotEqual(0, code);
+        Assert.Contains($"Slingstrike crashed. A report was written to {report}", output, StringComparison.Ordinal);
+        var text = File.ReadAllText(report);
+        Assert.StartsWith("Slingstrike ", text, StringComparison.Ordinal);
+        Assert.Contains(StartupHook.Message, text, StringComparison.Ordinal);
+        // The stack reaches back into the game, where the line was printed.
+        Assert.Contains("Program.<Main>$", text, StringComparison.Ordinal);
     }
 
     // The save files by name and content; the state folder (logs) and the lock file are the running copy's own.

@@ -33,7 +33,9 @@ public sealed class ProjectLayersTests
         ["Kestrune.Utils.Tests"] = ([Engine, Utils], TestPackages),
         ["Slingstrike.Tests"] = ([Engine, Utils, Game], TestPackages),
         ["Slingstrike.Engine.Raylib.Tests"] = ([Engine, Backend], [.. TestPackages, "Raylib-cs"]),
-        ["Slingstrike.App.Tests"] = ([Engine, Utils, Game, Backend, App], TestPackages),
+        ["Slingstrike.App.Tests"] = ([Engine, Utils, Game, Backend, App, "Slingstrike.App.CrashHook"], TestPackages),
+        // Fails the game from inside its own process for the crash tests; it knows nothing of the game.
+        ["Slingstrike.App.CrashHook"] = ([], []),
         // The synthesizer's tests read its output back through the engine's audio loader.
         ["SoundSynth.Tests"] = (["SoundSynth", Engine], TestPackages),
         ["IconPainter"] = ([], []),

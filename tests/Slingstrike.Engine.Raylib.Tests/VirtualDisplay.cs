@@ -10,10 +10,8 @@ namespace Slingstrike.Engine.Raylib.Tests;
 public static partial class VirtualDisplay
 {
     private const int Terminate = 15;
-    private const int NotPermitted = 1;
 
     private static readonly Lazy<string?> Display = new(Start);
-    private static Process? _xvfb;
 
     public static string? SkipReason { get; private set; }
 
@@ -28,63 +26,63 @@ public static partial class VirtualDisplay
             return existing;
         }
 
-        var xvfb = FindOnPath("Xvfb");
+        var xvfb = FindServer();
         if (xvfb is null)
         {
             SkipReason = "no DISPLAY and Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri)";
             return null;
         }
 
-        for (var number = 91; number < 140; number++)
+        var process = StartServer(xvfb, string.Empty, out var number);
+        if (process is null)
         {
-            if (!ClaimIfFree(number))
-            {
-                continue;
-            }
-
-            var process = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 1280x1280x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            if (process is null)
-            {
-                continue;
-            }
-
-            // Xvfb makes its socket once it is ready for clients.
-            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++)
-            {
-                if (process.HasExited)
-                {
-                    break;
-                }
-
-                Thread.Sleep(50);
-            }
-
-            if (process.HasExited || !File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                continue;
-            }
-
-            _xvfb = process;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            // Native code (the window library) reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
-            Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
-            _ = SetNativeEnvironment("DISPLAY", $":{number}", 1);
-            return $":{number}";
+            SkipReason = "Xvfb is installed but no virtual display could be started";
+            return null;
         }
 
-        SkipReason = "Xvfb is installed but no virtual display could be started";
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
+        // Native code (the window library) reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
+        Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+        _ = SetNativeEnvironment("DISPLAY", $":{number}", 1);
+        return $":{number}";
+    }
+
+    /// <summary>An Xvfb of its own with these further options, and its display number; null when none started.</summary>
+    public static Process? StartServer(string xvfb, string options, out int number)
+    {
+        number = -1;
+        // Xvfb takes the first free number itself and writes it once it takes clients: two test processes starting
+        // displays at once can no longer pick the same number and end up sharing, and losing, one server. It never
+        // resets: a server left by its last client resets, and refuses a window opening meanwhile.
+        var process = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 1280x1280x24 -nolisten tcp -noreset {options}")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (process is null)
+        {
+            return null;
+        }
+
+        _ = process.StandardError.ReadToEndAsync();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out number))
+        {
+            return process;
+        }
+
+        Stop(process);
         return null;
     }
 
+    /// <summary>Xvfb on the PATH, or null.</summary>
+    public static string? FindServer() => FindOnPath("Xvfb");
+
     // Asked to stop (not killed), Xvfb removes its lock and socket files, so later runs find the number free.
-    private static void Stop()
+    public static void Stop(Process xvfb)
     {
-        if (_xvfb is not { HasExited: false } xvfb)
+        if (xvfb.HasExited)
         {
             return;
         }
@@ -93,54 +91,6 @@ public static partial class VirtualDisplay
         if (!xvfb.WaitForExit(2000))
         {
             xvfb.Kill();
-        }
-    }
-
-    // A display number is free when no server holds it. A lock left by a server that is gone (killed before it
-    // could clean up) is cleared with its socket, so that the socket appearing means the new server is ready.
-    private static bool ClaimIfFree(int number)
-    {
-        var lockFile = $"/tmp/.X{number}-lock";
-        var socket = $"/tmp/.X11-unix/X{number}";
-        if (File.Exists(lockFile))
-        {
-            if (!int.TryParse(SafeRead(lockFile), out var pid) || IsRunning(pid))
-            {
-                return false;
-            }
-
-            try
-            {
-                File.Delete(lockFile);
-                File.Delete(socket);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return false;
-            }
-
-            return true;
-        }
-
-        return !File.Exists(socket);
-    }
-
-    // Signal 0 only asks whether the process exists; "not permitted" means it does, under another user.
-    private static bool IsRunning(int pid) => SendSignal(pid, 0) == 0 || Marshal.GetLastPInvokeError() == NotPermitted;
-
-    private static string SafeRead(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path).Trim();
-        }
-        catch (IOException)
-        {
-            return string.Empty;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return string.Empty;
         }
     }
 

@@ -28,7 +28,10 @@ public static class RandomPlayRun
     private const float LevelMargin = 1f;
 
     // Window pixels for a full-strength drag in the shipped game: 4 / 0.01 joystick units at two units a pixel.
-    private const float FullDrag = 200f;
+    public const float FullDrag = 200f;
+
+    /// <summary>The longest drag a launch makes: past full strength, so every strength is tried.</summary>
+    public const float LongestDrag = 1.3f * FullDrag;
 
     private static readonly Vector2 Window = new(540f, 960f);
 
@@ -40,14 +43,7 @@ public static class RandomPlayRun
         var random = new CaseRandom(seed);
         var launches = LaunchesOf(seed);
         var result = new RandomPlayResult(level, seed, launches);
-        using var host = new EngineHost(new EngineOptions
-        {
-            Preferences = PreferenceStore.InMemory(),
-            RandomSeed = seed,
-            RethrowCallbackExceptions = true,
-        });
-        host.UseContent(content);
-        host.Screen.Resize((int)Window.X, (int)Window.Y, 1f);
+        using var host = Host(content, seed);
         var watch = new Watch(result);
         try
         {
@@ -73,21 +69,50 @@ public static class RandomPlayRun
         return result;
     }
 
+    /// <summary>The character's speed just after one drag of <paramref name="length"/> window pixels, made as a run makes them.</summary>
+    public static float LaunchSpeed(ContentLibrary content, int level, float length)
+    {
+        using var host = Host(content, 1);
+        var watch = new Watch(new RandomPlayResult(level, 1, 1));
+        ReplayPlayer.Start(host, level);
+        watch.Begin();
+        Frames(host, watch, 60);
+        Drag(host, watch, Window / 2, new Vector2(0f, length), 4, 5);
+        return watch.Body?.Velocity.Length() ?? throw new InvalidOperationException($"level {level} has no character to launch");
+    }
+
+    private static EngineHost Host(ContentLibrary content, ulong seed)
+    {
+        var host = new EngineHost(new EngineOptions
+        {
+            Preferences = PreferenceStore.InMemory(),
+            RandomSeed = seed,
+            RethrowCallbackExceptions = true,
+        });
+        host.UseContent(content);
+        host.Screen.Resize((int)Window.X, (int)Window.Y, 1f);
+        return host;
+    }
+
     private static void Launch(EngineHost host, Watch watch, CaseRandom random)
     {
         var press = new Vector2(random.Between(0f, Window.X), random.Between(0f, Window.Y));
         var heading = random.Between(0f, MathF.Tau);
-        var drag = new Vector2(MathF.Sin(heading), MathF.Cos(heading)) * (random.Between(0f, 1.3f) * FullDrag);
+        var drag = new Vector2(MathF.Sin(heading), MathF.Cos(heading)) * random.Between(0f, LongestDrag);
+        Drag(host, watch, press, drag, random.Between(1, 9), random.Next(25));
+        watch.Result.LaunchesMade++;
+    }
+
+    private static void Drag(EngineHost host, Watch watch, Vector2 press, Vector2 drag, int steps, int holdFrames)
+    {
         Pointer(host, watch, PointerEventKind.Down, press);
-        var steps = random.Between(1, 9);
         for (var i = 1; i <= steps; i++)
         {
             Pointer(host, watch, PointerEventKind.Move, press + (drag * i / steps));
         }
 
-        Frames(host, watch, random.Next(25));
+        Frames(host, watch, holdFrames);
         Pointer(host, watch, PointerEventKind.Up, press + drag);
-        watch.Result.LaunchesMade++;
     }
 
     private static void Pointer(EngineHost host, Watch watch, PointerEventKind kind, Vector2 at)
@@ -117,6 +142,8 @@ public static class RandomPlayRun
         private bool _left;
 
         public RandomPlayResult Result => result;
+
+        public Rigidbody? Body => _body;
 
         /// <summary>True once the level is won or lost, or a fault ended the run.</summary>
         public bool Over => result.Outcome is not null || result.NaN is not null || result.Tunnelled is not null;

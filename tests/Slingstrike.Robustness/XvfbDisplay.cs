@@ -37,7 +37,8 @@ public sealed class XvfbDisplay : IDisposable
             return null;
         }
 
-        var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1280x24 -nolisten tcp")
+        // No reset when the last window closes: a window opening during one is refused.
+        var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1280x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -57,12 +58,20 @@ public sealed class XvfbDisplay : IDisposable
         return new XvfbDisplay($":{display}", server);
     }
 
+    // Asked to stop rather than killed, Xvfb removes its lock and socket, so the number is free for the next run.
     public void Dispose()
     {
         if (_server is { HasExited: false })
         {
-            _server.Kill();
-            _server.WaitForExit();
+            using (var stop = Process.Start("kill", ["-TERM", _server.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                stop.WaitForExit();
+            }
+
+            if (!_server.WaitForExit(2000))
+            {
+                _server.Kill();
+            }
         }
 
         _server?.Dispose();

@@ -11,7 +11,7 @@ internal sealed class LaunchSearch(ContentLibrary content, int level, ulong seed
 {
     public (Replay Replay, IReadOnlyList<Launch> Launches, LevelState State)? Run(TextWriter log)
     {
-        var kept = new List<List<Launch>> { new() };
+        var kept = new List<List<Launch>> { new(settings.Opening ?? []) };
         for (var depth = 1; depth <= settings.MaxLaunches; depth++)
         {
             var scored = new List<(List<Launch> Launches, float Score, (int, int, int) Cell)>();

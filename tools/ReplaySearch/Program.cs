@@ -10,10 +10,10 @@ using Slingstrike.Engine.Content;
 const string usage = """
     ReplaySearch --level N [--want won|lost] [--out FILE] [--seed N] [--toward X Z] [--beam N] [--launches N]
                  [--settle FRAMES] [--waits F,F,...] [--grounded] [--min-coins N] [--tail FRAMES] [--content DIR]
-                 [--play "HEADING:STRENGTH[:FRAMES] ..."]
+                 [--play "HEADING:STRENGTH[:FRAMES] ..."] [--start "HEADING:STRENGTH[:FRAMES] ..."] [--strengths S,S,...]
       Launches are a heading in degrees clockwise from straight ahead and a strength 0..1, optionally with the frames
-      of play after it. The search tries every 15 degrees at strengths 0.35, 0.6 and 1 (each with every wait of
-      --waits, for levels on timers), keeps the best --beam lines after each launch and writes the first replay that
+      of play after it. The search tries every 15 degrees at strengths 0.35, 0.6 and 1 (or --strengths), each with
+      every wait of --waits (for levels on timers), after the --start launches, keeps the best --beam lines after each launch and writes the first replay that
       ends the level the wanted way, counting an end within --tail frames after the last launch. --grounded presses
       only while the character stands on something; --min-coins wants a win that picked up that many coins.
       Winning is scored by enemies down, coins picked up and the distance over the floor to the next target (a
@@ -31,6 +31,8 @@ var settle = 61;
 var tail = 180;
 string? contentDir = null;
 string? play = null;
+string? start = null;
+float[] strengths = [0.35f, 0.6f, 1f];
 int[] waits = [];
 var grounded = false;
 var minCoins = 0;
@@ -56,6 +58,8 @@ try
             case "--grounded": grounded = true; break;
             case "--min-coins": minCoins = int.Parse(Next(), CultureInfo.InvariantCulture); break;
             case "--play": play = Next(); break;
+            case "--start": start = Next(); break;
+            case "--strengths": strengths = [.. Next().Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture))]; break;
             case "--help": Console.WriteLine(usage); return 0;
             default: throw new FormatException($"unknown argument {args[i]}");
         }
@@ -94,7 +98,7 @@ if (play is not null)
 }
 
 var candidates = new List<Launch>();
-foreach (var strength in new[] { 0.35f, 0.6f, 1f })
+foreach (var strength in strengths)
 {
     for (var heading = -180; heading < 180; heading += 15)
     {
@@ -110,7 +114,8 @@ foreach (var strength in new[] { 0.35f, 0.6f, 1f })
     }
 }
 
-var settings = new SearchSettings(want, candidates, settle, tail, beam, maxLaunches, grounded, minCoins);
+List<Launch> opening = start is null ? [] : [.. start.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Launch.Parse)];
+var settings = new SearchSettings(want, candidates, settle, tail, beam, maxLaunches, grounded, minCoins, opening);
 Func<LevelState, float> score = want == ReplayOutcome.Won
     ? s => (s.Character is { } at && s.Target is { } target ? (s.DeadEnemies * 100f) - Across(at, target) - (3f * MathF.Max(0f, target.Y - at.Y + 0.7f)) : s.DeadEnemies * 100f) + (2f * (float)s.Coins)
     : s => s.Character is { } at ? (5f * at.Y) - Vector2.Distance(new Vector2(at.X, at.Z), toward ?? Vector2.Zero) : float.MinValue;

@@ -32,7 +32,12 @@ public sealed class FollowTarget : Behaviour
 
     private Vector3 smoothVelocity;
 
-    /// <summary>Where the rig should stand for the target's point and speed; none without a live target.</summary>
+    private LevelFraming? framing;
+
+    /// <summary>
+    /// Where the rig should stand for the target's point and speed, as a <see cref="LevelFraming"/> beside it frames the
+    /// level; none without a live target.
+    /// </summary>
     public Vector3? destination
     {
         get
@@ -42,8 +47,15 @@ public sealed class FollowTarget : Behaviour
                 return null;
             }
 
+            var point = target.followPoint;
             var d = distance.Lerp(distanceSpeed.InverseLerp(target.followVelocity.Length()));
-            return target.followPoint - Transform.Forward * d;
+            var forward = Transform.Forward;
+            if (framing is { IsActiveAndEnabled: true })
+            {
+                framing.Frame(ref point, ref d, forward);
+            }
+
+            return point - forward * d;
         }
     }
 
@@ -62,6 +74,8 @@ public sealed class FollowTarget : Behaviour
             Transform.Position = at;
         }
     }
+
+    protected override void OnCreate() => framing = GetComponent<LevelFraming>();
 
     protected override void OnStart()
     {
