@@ -48,8 +48,12 @@ public sealed class GameSceneTests
     [InlineData(6, "Level 7", 4)]
     [InlineData(7, "Level 8", 0)]
     [InlineData(10, "Level 11", 0)]
-    [InlineData(11, "Level 2", 2)]
-    [InlineData(13, "Level 4", 3)]
+    [InlineData(11, "Level 12", 3)]
+    [InlineData(12, "Level 13", 4)]
+    [InlineData(14, "Level 15", 4)]
+    [InlineData(15, "Level 12", 3)]
+    [InlineData(18, "Level 15", 4)]
+    [InlineData(21, "Level 14", 3)]
     public void TheStoredIndexPicksTheLevelWhoseEnemiesTheLevelPlayCounts(int levelIndex, string level, int enemies)
     {
         using var runner = StartGame(levelIndex);

@@ -55,10 +55,13 @@ public sealed class LevelLayoutTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(11)]
-    public void TheFullestLaunchAtTheFarEndStopsAtItsWall(int level)
+    [InlineData(12, "Floor")]
+    [InlineData(13)]
+    [InlineData(15, "Floor")]
+    public void TheFullestLaunchAtTheFarEndStopsAtItsWall(int level, string floorPath = "Arena/Floor")
     {
         using var runner = StartLevel(level, out var body);
-        var floor = Part("Arena/Floor").GetComponent<BoxCollider>()!.Bounds;
+        var floor = Part(floorPath).GetComponent<BoxCollider>()!.Bounds;
 
         body.Position = new Vector3(floor.center.X, StandingHeight, floor.Max.Z - 2f);
         body.Velocity = new Vector3(0f, 0f, 20f);

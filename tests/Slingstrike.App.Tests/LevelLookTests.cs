@@ -12,8 +12,10 @@ public sealed class LevelLookTests
 {
     private static readonly ContentLibrary Content = GameContent.Open(ContentRoot.Find());
 
+    private const int ShippedLevels = 15;
+
     // The levels painted with a palette and lit by a sun of their own.
-    public static TheoryData<int> LookedLevels => new(Enumerable.Range(1, 11));
+    public static TheoryData<int> LookedLevels => new(Enumerable.Range(1, ShippedLevels));
 
     [Theory]
     [MemberData(nameof(LookedLevels))]
@@ -44,7 +46,7 @@ public sealed class LevelLookTests
     public void NoTwoLevelsShareTheirSkyAndFloorOrTheirPalette()
     {
         var looks = new List<(int Level, string Sky, string Floor, string Palette)>();
-        foreach (var level in Enumerable.Range(1, 11))
+        foreach (var level in Enumerable.Range(1, ShippedLevels))
         {
             using var runner = Start(level);
             var shown = EngineObject.FindFirst<Level>()!;

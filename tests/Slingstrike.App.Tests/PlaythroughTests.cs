@@ -2,13 +2,16 @@ using System.Numerics;
 using System.Text.Json;
 using Slingstrike.App.Replays;
 using Slingstrike.Controllers;
+using Slingstrike.Core.Collectible.Resources;
 using Slingstrike.Engine.Content;
 using Slingstrike.Engine.Diagnostics;
 using Slingstrike.Engine.Hosting;
 using Slingstrike.Engine.Inputs;
 using Slingstrike.Engine.Scenes;
 using Slingstrike.Engine.Storage;
+using Slingstrike.GameServices;
 using Slingstrike.Levels;
+using Slingstrike.UI.Game;
 using Slingstrike.UI.Settings;
 
 namespace Slingstrike.App.Tests;
@@ -152,6 +155,80 @@ public sealed class PlaythroughTests
         Assert.True(missing.Count == 0, $"levels without a replay: {string.Join(", ", missing)}");
     }
 
+    // From a fresh start through every listed level as a player goes: the level's replay wins it and the win popup's
+    // Next button (Enter) pays the reward and loads the next level. Each level is a session of its own with its
+    // replay's seed (a replay holds only in the physics it was found in), so the wallet and the stored index carry
+    // over both ways a player's do: the Next button's reload, then closing the game and starting it again. The load
+    // after the last level is the first of the repeating tail.
+    [Fact]
+    public void TheWholeListPlaysLevelByLevelThroughTheNextButtonsAndThenTheTailRepeats()
+    {
+        var levels = ListedLevels();
+        var preferences = PreferenceStore.InMemory();
+        var rewards = 0d;
+        var picked = 0d;
+        for (var n = 1; n <= levels.Count; n++)
+        {
+            var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", $"level-{n}.replay"));
+            using var host = new EngineHost(new EngineOptions { Preferences = preferences, RandomSeed = replay.Seed });
+            host.UseContent(Content);
+            host.LoadScene(ReplayPlayer.GameScene);
+            Assert.Equal((n - 1, LevelName(levels[n - 1])), (preferences.GetInt(LevelController.LevelIndexKey), LevelInScene()));
+            var atStart = Coins();
+            var atWin = (double?)null;
+            var watch = new LevelOutcomeWatch();
+            watch.Check();
+            void Step(double time)
+            {
+                host.RunFrame(time);
+                watch.Check();
+                atWin ??= watch.Outcome == ReplayOutcome.Won ? Coins() : null;
+            }
+
+            foreach (var frame in replay.Frames.TakeWhile(_ => !watch.LeftTheLevel))
+            {
+                ReplayPlayer.Feed(host, frame);
+                Step(frame.Time);
+            }
+
+            // Level 1's replay presses Next itself; the others end on the open popup or before it.
+            for (var frame = 0; !watch.LeftTheLevel && frame < 600 && EngineObject.FindFirst<UILevelCompletedPopup>() is null; frame++)
+            {
+                Step(1.0 / 60.0);
+            }
+
+            if (!watch.LeftTheLevel)
+            {
+                Assert.True(EngineObject.FindFirst<UILevelCompletedPopup>() is not null, $"level {n}: {watch.Outcome?.ToString() ?? "no outcome"} and no win popup, the character at {watch.CharacterPosition}");
+                for (var frame = 0; frame < 30; frame++)
+                {
+                    Step(1.0 / 60.0);
+                }
+
+                host.Input.SetKey(Key.Enter, true);
+                Step(1.0 / 60.0);
+                host.Input.SetKey(Key.Enter, false);
+                for (var frame = 0; !watch.LeftTheLevel && frame < 120; frame++)
+                {
+                    Step(1.0 / 60.0);
+                }
+            }
+
+            Assert.True(watch.LeftTheLevel && watch.Outcome == ReplayOutcome.Won, $"level {n}: {watch.Outcome?.ToString() ?? "no outcome"}, the character at {watch.CharacterPosition}");
+            picked += atWin!.Value - atStart;
+            rewards += RewardOf(n);
+            Assert.Equal(rewards + picked, Coins());
+            var next = n < levels.Count ? levels[n] : levels[Math.Min(levels.Count - 1, RepeatOffset())];
+            Assert.Equal((n, LevelName(next)), (preferences.GetInt(LevelController.LevelIndexKey), LevelInScene()));
+        }
+
+        Assert.True(picked > 0, "no coins picked up on the way");
+        Assert.Equal($"{{\"Coin\":{rewards + picked:0}.0}}", preferences.GetString(ResourcesService.StorageKey));
+
+        static double Coins() => Services.resources!.AmountOf(ResourceID.Coin);
+        static string? LevelInScene() => EngineObject.FindFirst<LevelController>()!.level?.Name;
+    }
+
     // What winning level N pays, as its file says.
     private static double RewardOf(int level)
     {
@@ -160,36 +237,41 @@ public sealed class PlaythroughTests
             .Single(c => c.GetProperty("type").GetString() == "Level").GetProperty("fields").GetProperty("reward").GetProperty("amount").GetDouble();
     }
 
+    // The name a level file gives its root ("Level 12").
+    private static string LevelName(string file)
+    {
+        using var level = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot.Find(), file)));
+        return level.RootElement.GetProperty("root").GetProperty("name").GetString()!;
+    }
+
+    // Where the game scene's LevelController starts the repeating tail.
+    private static int RepeatOffset() => LevelControllerFields().GetProperty("levelsRepeatOffset").GetInt32();
+
     // The level files the game scene's LevelController plays, in order.
-    private static List<string> ListedLevels()
+    private static List<string> ListedLevels() =>
+        LevelControllerFields().GetProperty("levels").EnumerateArray().Select(l => l.GetString()!).ToList();
+
+    // The fields the game scene gives its LevelController.
+    private static JsonElement LevelControllerFields()
     {
         using var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot.Find(), "scenes", "game.json")));
-        var found = new List<string>();
-        Collect(scene.RootElement, found);
-        return found;
+        return Find(scene.RootElement)?.Clone() ?? throw new InvalidOperationException("the game scene has no LevelController");
 
-        static void Collect(JsonElement element, List<string> found)
+        static JsonElement? Find(JsonElement element)
         {
             if (element.ValueKind == JsonValueKind.Object)
             {
                 if (element.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && type.GetString() == "LevelController")
                 {
-                    found.AddRange(element.GetProperty("fields").GetProperty("levels").EnumerateArray().Select(l => l.GetString()!));
-                    return;
+                    return element.GetProperty("fields");
                 }
 
-                foreach (var property in element.EnumerateObject())
-                {
-                    Collect(property.Value, found);
-                }
+                return element.EnumerateObject().Select(property => Find(property.Value)).FirstOrDefault(found => found is not null);
             }
-            else if (element.ValueKind == JsonValueKind.Array)
-            {
-                foreach (var item in element.EnumerateArray())
-                {
-                    Collect(item, found);
-                }
-            }
+
+            return element.ValueKind == JsonValueKind.Array
+                ? element.EnumerateArray().Select(Find).FirstOrDefault(found => found is not null)
+                : null;
         }
     }
 

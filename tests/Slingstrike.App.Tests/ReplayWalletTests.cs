@@ -16,6 +16,8 @@ public sealed class ReplayWalletTests
     [InlineData(9)]
     [InlineData(10)]
     [InlineData(11)]
+    [InlineData(14)]
+    [InlineData(15)]
     public void CoinsPickedUpOnTheWayToTheWinAreInTheSavedWallet(int level)
     {
         var replay = ReplayReader.Load(Path.Combine(ContentRoot.Find(), "replays", $"level-{level}.replay"));
