@@ -9,7 +9,7 @@ using Slingstrike.Levels;
 
 namespace Slingstrike.App.Tests;
 
-/// <summary>What the shipped levels promise a player whatever the replays do: slopes that carry onto their blocks, ends that hold.</summary>
+/// <summary>What the shipped levels promise a player whatever the replays do: slopes that carry onto their blocks, ends that hold, rewards that grow.</summary>
 public sealed class LevelLayoutTests
 {
     private static readonly ContentLibrary Content = GameContent.Open(ContentRoot.Find());
@@ -69,6 +69,16 @@ public sealed class LevelLayoutTests
 
         Assert.True(body.IsAlive() && floor.Min.Z < body.Position.Z && body.Position.Z < floor.Max.Z && body.Position.Y > 0.5f,
             $"the character left the floor for {(body.IsAlive() ? body.Position : "nowhere")}");
+    }
+
+    [Fact]
+    public void EachLevelOfTheListPaysMoreThanTheOneBefore()
+    {
+        using var runner = StartLevel(1, out _);
+        var levels = EngineObject.FindFirst<LevelController>()!;
+        var rewards = Enumerable.Range(0, levels.levelCount).Select(i => levels.LevelTemplateAt(i).reward.amount).ToList();
+
+        Assert.True(rewards.Zip(rewards.Skip(1)).All(pair => pair.Second > pair.First), $"rewards {string.Join(", ", rewards)}");
     }
 
     private static HeadlessRunner StartLevel(int level, out Rigidbody body)
