@@ -247,7 +247,10 @@ public sealed class EffectsRenderer : IDisposable
             }
 
             var nextRibbon = r < ribbons.Length ? ribbons[r].Depth : float.NegativeInfinity;
+            // Beginning quads after a ribbon's triangles starts a batch entry on the plain white texture: bind the
+            // dot after it, or the particles come out as solid squares.
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(Dot().Id);
             for (; p < particles.Length && particles[p].Depth > nextRibbon; p++)
             {
                 DrawParticle(particles[p], right, up);

@@ -123,8 +123,9 @@ internal sealed unsafe class SceneTarget : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        Rlgl.SetTexture(_texture);
+        // The texture after the mode: beginning quads after another mode would drop a texture bound before it.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_texture);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex2f(0f, 0f);

@@ -157,6 +157,24 @@ public sealed class EffectsRendererTests : IClassFixture<EffectsWindow>, IDispos
     }
 
     [SkippableFact]
+    public void AParticleDrawnAfterARibbonIsStillARoundDot()
+    {
+        Skip.IfNot(_window.IsOpen, _window.SkipReason);
+        // The ribbon is farther, so it goes first; the batch it leaves must not make the dot a solid square.
+        var big = Particles(new Vector3(0, 0, -2), Color.Green);
+        big.StartSize = new FloatRange(3f, 3f);
+        big.Emit(1);
+        var beam = new SceneObject("beam").AddComponent<LineRenderer>();
+        beam.SetPositions([new Vector3(-3, -1.5f, 2), new Vector3(3, -1.5f, 2)]);
+        beam.StartWidth = beam.EndWidth = 0.2f;
+
+        using var picture = Capture();
+
+        AssertNear(new RColor(0, 255, 0, 255), picture.At(_window.PixelOf(new Vector3(0, 0, -2))), 25, "at the dot's middle");
+        AssertNear(EffectsWindow.Background, picture.At(_window.PixelOf(new Vector3(1.4f, 1.4f, -2))), 10, "at the square's corner");
+    }
+
+    [SkippableFact]
     public void EffectsAreHiddenBehindTheOpaqueSceneButNotInFrontOfIt()
     {
         Skip.IfNot(_window.IsOpen, _window.SkipReason);
