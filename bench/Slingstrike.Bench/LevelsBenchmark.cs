@@ -88,14 +88,21 @@ internal sealed class LevelsBenchmark : IBenchmark
     private static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
-    // The whole play, load included; the pace leaves out the load (timed alone), which a short replay is mostly made of.
+    // The whole play, load included, the best of three (a short replay is over in a tenth of a second, where one
+    // collection or a late compile weighs); the pace leaves out the load (timed alone), which a short replay is mostly made of.
     private static (double Milliseconds, double LoadMilliseconds, double Speed, ReplayOutcome Outcome) Play(Replay replay, ContentLibrary content)
     {
-        var started = Stopwatch.GetTimestamp();
-        var run = ReplayPlayer.Run(replay, content, PreferenceStore.InMemory());
-        var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var seconds = double.MaxValue;
+        ReplayRun? run = null;
+        for (var i = 0; i < 3; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            run = ReplayPlayer.Run(replay, content, PreferenceStore.InMemory());
+            seconds = Math.Min(seconds, Stopwatch.GetElapsedTime(started).TotalSeconds);
+        }
+
         var load = Enumerable.Range(0, 3).Min(_ => LoadSeconds(replay, content));
-        return (seconds * 1000, load * 1000, run.Seconds / Math.Max(seconds - load, 1e-6), run.Outcome);
+        return (seconds * 1000, load * 1000, run!.Seconds / Math.Max(seconds - load, 1e-6), run.Outcome);
     }
 
     private static double LoadSeconds(Replay replay, ContentLibrary content)
