@@ -12,11 +12,11 @@ namespace Slingstrike.Bench;
 
 /// <summary>
 /// Every shipped level through its committed replay: played headless, how long each takes and how many game seconds
-/// it plays per real second; then drawn in the game's window at 1080 × 1920 as the game draws it, the replay driving
+/// it plays per real second; then drawn in the game's window at 1080 × 1920 (or the size given) as the game draws it, the replay driving
 /// it, uncapped (no vsync, no frame cap), for the median frame rate of each. The slowest level of each figure is
 /// named. The window is checked for the size it was actually given, as a display smaller than it shrinks it.
 /// </summary>
-internal sealed class LevelsBenchmark : IBenchmark
+internal sealed class LevelsBenchmark(string name = "levels", int windowWidth = LevelsBenchmark.WindowWidth, int windowHeight = LevelsBenchmark.WindowHeight) : IBenchmark
 {
     public const int WindowWidth = 1080;
     public const int WindowHeight = 1920;
@@ -24,7 +24,7 @@ internal sealed class LevelsBenchmark : IBenchmark
     private const int Warmup = 30;
     private const int Measured = 300;
 
-    public string Name => "levels";
+    public string Name => name;
 
     public void Run(TextWriter output)
     {
@@ -75,13 +75,13 @@ internal sealed class LevelsBenchmark : IBenchmark
 
         var lowest = draws.Index().MinBy(d => d.Item.Fps);
         var sizes = draws.Select(d => d.Window).Distinct().ToList();
-        var wrongSize = sizes is not [(WindowWidth, WindowHeight)];
-        output.WriteLine($"levels.fps_min: {lowest.Item.Fps:0.0} (level {replays[lowest.Index].Level}{(wrongSize ? $"; NOT at {WindowWidth}x{WindowHeight}" : string.Empty)})");
+        var wrongSize = sizes.Count != 1 || sizes[0] != (windowWidth, windowHeight);
+        output.WriteLine($"levels.fps_min: {lowest.Item.Fps:0.0} (level {replays[lowest.Index].Level}{(wrongSize ? $"; NOT at {windowWidth}x{windowHeight}" : string.Empty)})");
         output.WriteLine($"levels.window: {string.Join(", ", sizes.Select(s => $"{s.Width}x{s.Height}"))}");
         output.WriteLine($"levels.scene_drawn: {string.Join("; ", draws.Select(d => d.Scene).Distinct())}");
         if (wrongSize)
         {
-            output.WriteLine($"# not measured at {WindowWidth}x{WindowHeight}: the display shrank the window; give it a larger screen (-screen 0 1600x2200x24)");
+            output.WriteLine($"# not measured at {windowWidth}x{windowHeight}: the display shrank the window; give it a larger screen (-screen 0 1600x2200x24)");
         }
     }
 
@@ -114,7 +114,7 @@ internal sealed class LevelsBenchmark : IBenchmark
         return Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
-    private static (double Fps, double CpuCores, double CpuMilliseconds, (int Width, int Height) Window, string Scene) Draw(Replay replay, ContentLibrary content)
+    private (double Fps, double CpuCores, double CpuMilliseconds, (int Width, int Height) Window, string Scene) Draw(Replay replay, ContentLibrary content)
     {
         var timer = new TimedRenderer(SceneRenderer.CreateDefault(), Warmup);
         var feed = new ScaledReplayFeed(replay);
@@ -130,8 +130,8 @@ internal sealed class LevelsBenchmark : IBenchmark
             host,
             new DesktopOptions
             {
-                Width = WindowWidth,
-                Height = WindowHeight,
+                Width = windowWidth,
+                Height = windowHeight,
                 FrameLimit = Warmup + Measured + 1,
                 VSync = false,
                 ScriptedFrame = feed.Next,

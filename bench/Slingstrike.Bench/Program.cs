@@ -5,6 +5,7 @@ IBenchmark[] benchmarks =
 [
     new FrameBenchmark(), new PhysicsBenchmark(), new RenderBenchmark(), new FragmentBenchmark(), new ContentBenchmark(),
     new TweenBenchmark(), new StressBenchmark(), new SoakBenchmark(), new RandomPlayBenchmark(), new LevelsBenchmark(),
+    new LevelsBenchmark("levels-small", 540, 960),
 ];
 
 // The random-play benchmark runs its parts in worker processes of this same program.
