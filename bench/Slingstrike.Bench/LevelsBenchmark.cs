@@ -117,7 +117,7 @@ internal sealed class LevelsBenchmark(string name = "levels", int windowWidth = 
     private (double Fps, double CpuCores, double CpuMilliseconds, (int Width, int Height) Window, string Scene) Draw(Replay replay, ContentLibrary content)
     {
         var timer = new TimedRenderer(SceneRenderer.CreateDefault(), Warmup);
-        var feed = new ScaledReplayFeed(replay);
+        var feed = new ReplayFeed(replay, fitToWindow: true);
         using var host = new EngineHost(new EngineOptions
         {
             FrameRate = new UncappedFrameRate(),

@@ -8,7 +8,8 @@ public sealed class CommandLine
           --scene NAME              open the named scene (default: game; gallery shows what the engine draws)
           --level N                 start at level N (1 is the first) and keep it as the reached level
           --record FILE             record the session's input and frame times to FILE on close
-          --replay FILE             play a recorded FILE (in the window, or with --headless)
+          --replay FILE             play a recorded FILE (in the window, or with --headless), in a
+                                    throw-away data folder unless --data-dir is given
           --headless                with --replay: no window; prints 'result: won|lost|timeout', the
                                     popups that opened, the coins and the analytics events, and
                                     exits 0, 1 or 3 (timeout after 60 s of play; 2 for a bad file)
@@ -18,7 +19,8 @@ public sealed class CommandLine
                                     MOMENT, one of explosion, bullet (one in flight) or popup (one open);
                                     exits 1 without a picture if it has not come 15 s after the start
                                     (after a replay's end with --replay)
-          --window WxH              open the window W x H pixels (default 540x960; a replay opens at its own size)
+          --window WxH              open the window W x H pixels (default 540x960); a replay opens at its
+                                    own size, and at another its drags keep the length the canvas measured
           --render-scale S          draw the 3D scene at S times the window's pixels (0.25 to 1), multisampled,
                                     the UI at full size (default: 1 on a GPU; on software GL as many pixels
                                     as a 540x960 window has, so 0.5 in a 1080x1920 window)

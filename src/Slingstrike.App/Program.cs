@@ -128,7 +128,15 @@ if (!sceneNames.Contains(scene))
     return 2;
 }
 
-var dataDir = DataPaths.ResolveDataDir(options.DataDir);
+// A replay in the window, like a headless one, plays in a folder of its own unless one is given: played in the
+// player's, it would move their level and wallet.
+using var replayFolder = replay is null ? null : ReplayDataFolder.Open(options.DataDir, Console.Error);
+if (replay is not null && replayFolder is null)
+{
+    return 2;
+}
+
+var dataDir = replayFolder?.Path ?? DataPaths.ResolveDataDir(options.DataDir);
 DataFolderLock folderLock;
 try
 {
@@ -202,7 +210,7 @@ try
         ScreenshotFrom = options.ScreenshotAfter is { } moment ? ScreenshotMoment.Watch(moment) : null,
         FrameLimit = options.ScreenshotAfter is null ? null : (replay?.Frames.Count ?? 0) + ScreenshotMoment.WaitFrames,
         FixedFrameTime = options.ScreenshotPath is null ? null : 1.0 / 60.0,
-        ScriptedFrame = replay is null ? null : new ReplayFeed(replay).Next,
+        ScriptedFrame = replay is null ? null : new ReplayFeed(replay, fitToWindow: options.Window is not null).Next,
         QuitRequested = signals.Requested,
         FirstFrameShown = () => Log.Info($"First frame shown {LaunchClock.MillisecondsSinceLaunch():0} ms after launch."),
     }, () => SceneRenderer.CreateDefault(options.RenderScale));

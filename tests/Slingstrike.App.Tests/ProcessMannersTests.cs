@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Slingstrike.App.Replays;
 using Slingstrike.Controllers;
@@ -52,10 +53,7 @@ public sealed class ProcessMannersTests : IDisposable
     public async Task ASecondCopyOnTheSameDataFolderIsTurnedAwayAndTheFirstKeepsItsProgress()
     {
         Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
-        var saved = new PreferenceStore(PrefsPath);
-        saved.SetString(ResourcesService.StorageKey, """{"Coin":150.0}""");
-        saved.SetInt(LevelController.LevelIndexKey, 2);
-        saved.Flush();
+        SaveProgress(coins: 150, levelIndex: 2);
         using var first = await GameProcess.StartWindow("--data-dir", DataDir);
         var before = SaveFiles();
 
@@ -70,6 +68,26 @@ public sealed class ProcessMannersTests : IDisposable
         Assert.Equal(2, after.GetInt(LevelController.LevelIndexKey));
         using var wallet = JsonDocument.Parse(after.GetString(ResourcesService.StorageKey)!);
         Assert.Equal(150.0, wallet.RootElement.GetProperty("Coin").GetDouble());
+    }
+
+    // Level 1's replay wins and presses Next, which would store level 2 as reached and pay 50 coins into the folder
+    // it plays in.
+    [SkippableFact]
+    public async Task AReplayInTheWindowLeavesThePlayersProgressAlone()
+    {
+        Skip.IfNot(VirtualDisplay.Ensure(), VirtualDisplay.SkipReason);
+        SaveProgress(coins: 150, levelIndex: 4);
+        var before = SaveFiles();
+        var replayPath = Path.Combine(ContentRoot.Find(), "replays", "level-1.replay");
+        var frames = ReplayReader.Load(replayPath).Frames.Count + 60;
+        var shot = Path.Combine(_folder, "shot.png");
+
+        var (code, output) = await GameProcess.RunWith(
+            new Dictionary<string, string> { [DataPaths.DataDirVariable] = DataDir },
+            "--replay", replayPath, "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+
+        Assert.True(code == 0 && File.Exists(shot), $"exit {code}:\n{output}");
+        Assert.Equal(before, SaveFiles());
     }
 
     [SkippableFact]
@@ -150,6 +168,14 @@ public sealed class ProcessMannersTests : IDisposable
     }
 
     // The save files by name and content; the state folder (logs) and the lock file are the running copy's own.
+    private void SaveProgress(int coins, int levelIndex)
+    {
+        var saved = new PreferenceStore(PrefsPath);
+        saved.SetString(ResourcesService.StorageKey, $$"""{"Coin":{{coins}}.0}""");
+        saved.SetInt(LevelController.LevelIndexKey, levelIndex);
+        saved.Flush();
+    }
+
     private SortedDictionary<string, string> SaveFiles() =>
         new(Directory.EnumerateFiles(DataDir)
             .Where(path => Path.GetFileName(path) != DataFolderLock.FileName)

@@ -43,23 +43,18 @@ internal static class HeadlessReplay
             return BadInput;
         }
 
-        string folder;
-        try
+        using var folder = ReplayDataFolder.Open(dataDir, errors);
+        if (folder is null)
         {
-            folder = dataDir ?? Directory.CreateTempSubdirectory("slingstrike-replay-").FullName;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"slingstrike: no folder for the replay's settings could be made in {Path.GetTempPath()} ({error.Message}); give one with --data-dir.");
             return BadInput;
         }
 
         try
         {
             // A given folder may be a player's, in use by a running game.
-            using var folderLock = dataDir is null ? null : DataFolderLock.Acquire(folder);
-            var preferences = new PreferenceStore(Path.Combine(folder, "prefs.json"));
-            var run = ReplayPlayer.Run(replay, content, preferences, AnalyticsFile.In(folder));
+            using var folderLock = folder.IsGiven ? DataFolderLock.Acquire(folder.Path) : null;
+            var preferences = new PreferenceStore(Path.Combine(folder.Path, "prefs.json"));
+            var run = ReplayPlayer.Run(replay, content, preferences, AnalyticsFile.In(folder.Path));
             Print(run, output);
             return (int)run.Outcome;
         }
@@ -71,13 +66,6 @@ internal static class HeadlessReplay
             }
 
             return BadInput;
-        }
-        finally
-        {
-            if (dataDir is null)
-            {
-                Directory.Delete(folder, recursive: true);
-            }
         }
     }
 }
