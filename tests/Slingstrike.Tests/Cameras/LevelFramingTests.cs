@@ -125,6 +125,24 @@ public sealed class LevelFramingTests : IDisposable
             $"the picture shows z {bottom:0.00} … {top:0.00}");
     }
 
+    // The arena's play area reaches down to y −1, the bottom of its floor.
+    [Theory]
+    [InlineData(-8f, -1f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(5f, 5f)]
+    public void ACharacterBelowTheLevelIsFramedAsAtItsBottomAndOneAboveItIsFollowed(float characterY, float framedY)
+    {
+        var window = new Window("portrait", 540, 960);
+        _target.point = _target.point with { Y = framedY };
+        Frame(window);
+        var expected = _rig.Transform.Position;
+
+        _target.point = _target.point with { Y = characterY };
+        Frame(window);
+
+        Assert.True(Vector3.Distance(expected, _rig.Transform.Position) < 1e-4f, $"the rig stands at {_rig.Transform.Position}, not {expected}");
+    }
+
     [Theory]
     [InlineData(15f, true, true)]
     [InlineData(60f, true, false)]

@@ -78,6 +78,10 @@ public sealed class LevelFraming : Behaviour
             return;
         }
 
+        // A character falling off the level is left to fall out of the picture: chased down, the camera would swoop
+        // under the level and lose it just as the loss comes. Above the level it is followed as high as it flies.
+        point.Y = MathF.Max(point.Y, play.Min.Y);
+
         var rotation = view.Transform.Rotation;
         var tanHalfHeight = MathF.Tan(view.FieldOfView * 0.5f * GameMath.Deg2Rad);
         var across = Flat(Rotations.Rotate(rotation, Vector3.UnitX));
