@@ -65,6 +65,9 @@ public sealed class GameSceneTests
         Assert.Same(controller.level, EngineObject.FindFirst<Level>());
         Assert.Equal(enemies, play.enemiesCount);
         Assert.Equal(enemies == 0, play.finishDoor!.isOpened);
+        // "0/0" on a level without enemies would only puzzle: the counter's panel goes.
+        var counter = (SceneObject?)SerializedMembers.Find(typeof(UIGameScene), "enemiesCounter")!.GetValue(EngineObject.FindFirst<UIGameScene>()!);
+        Assert.Equal(enemies > 0, counter!.ActiveSelf);
         Assert.Equal(controller.level!.ambientLight, runner.Host.Render.AmbientLight);
         Assert.Equal(ResourceID.Coin, controller.level.reward.resource!.id);
     }

@@ -76,8 +76,10 @@ catch (FormatException error)
     return 2;
 }
 
-// The repository's own content when run from it, not the copy in the build output, so an edited level is searched as it is now.
-var content = ContentLibrary.Open(contentDir ?? ContentRoot.SearchUp(Environment.CurrentDirectory) ?? ContentRoot.Find(), GameAssemblies.all);
+// The repository's own content when run from it, not the copy in the build output, so an edited level is searched as
+// it is now, and the replay found goes beside it.
+var contentRoot = contentDir ?? ContentRoot.SearchUp(Environment.CurrentDirectory) ?? ContentRoot.Find();
+var content = ContentLibrary.Open(contentRoot, GameAssemblies.all);
 if (seed == 0)
 {
     seed = (ulong)(24300 + level.Value);
@@ -127,7 +129,7 @@ if (found is not { } result)
 }
 
 Console.WriteLine($"{want.ToString().ToLowerInvariant()} at frame {result.State.Frames} with {string.Join(' ', result.Launches)}");
-var path = output ?? Path.Combine(ContentRoot.Find(), "replays", want == ReplayOutcome.Won ? $"level-{level}.replay" : $"loss-level-{level}.replay");
+var path = output ?? Path.Combine(contentRoot, "replays", want == ReplayOutcome.Won ? $"level-{level}.replay" : $"loss-level-{level}.replay");
 ReplayWriter.Save(result.Replay, path);
 Console.WriteLine($"written to {path}");
 return 0;

@@ -39,6 +39,10 @@ public sealed class UIGameScene : Behaviour
     [Serialized]
     private TextLabel? enemiesCountText = null;
 
+    // The counter's panel, hidden on a level without enemies, where "0/0" would only puzzle.
+    [Serialized]
+    private SceneObject? enemiesCounter = null;
+
     [Serialized]
     private TextLabel? levelText = null;
 
@@ -96,6 +100,8 @@ public sealed class UIGameScene : Behaviour
         {
             enemiesCountText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", gameplayController.deadEnemiesCount, gameplayController.enemiesCount);
         }
+
+        enemiesCounter?.SetActive(gameplayController is not { enemiesCount: 0 });
     }
 
     private void OnLoss()
