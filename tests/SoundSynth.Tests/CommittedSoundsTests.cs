@@ -11,6 +11,7 @@ public class CommittedSoundsTests
         ["launch"] = (0.3, 1.0, false),
         ["slow-down"] = (0.5, 1.5, false),
         ["enemy-hit"] = (0.15, 0.6, false),
+        ["enemy-bump"] = (0.1, 0.5, false),
         ["enemy-death"] = (0.5, 1.5, false),
         ["shatter"] = (0.5, 1.5, false),
         ["crate-hit"] = (0.1, 0.5, false),

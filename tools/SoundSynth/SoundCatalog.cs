@@ -8,6 +8,7 @@ internal static class SoundCatalog
         ("launch", Effects.Effects.Launch),
         ("slow-down", Effects.Effects.SlowDown),
         ("enemy-hit", Effects.Effects.EnemyHit),
+        ("enemy-bump", Effects.Effects.EnemyBump),
         ("enemy-death", Effects.Effects.EnemyDeath),
         ("shatter", Effects.Effects.Shatter),
         ("crate-hit", Effects.Effects.CrateHit),

@@ -5,6 +5,7 @@ using Slingstrike.Engine.Animation;
 using Slingstrike.Engine.Dynamics;
 using Slingstrike.Engine.Effects;
 using Slingstrike.Engine.Graphics;
+using Slingstrike.Engine.Mathematics;
 using Slingstrike.GameServices.Haptic;
 using Slingstrike.GameServices;
 
@@ -39,6 +40,17 @@ public sealed class EnemyDeath : CollisionHit
     [Serialized]
     private ParticleSystem? hitEffects = null;
 
+    // A strike too weak to hurt still shows and sounds where it landed, so the player sees it counted for nothing
+    // and learns to strike harder; touches below this impulse show nothing.
+    [Serialized]
+    private float bumpHitImpulse = 2f;
+
+    [Serialized]
+    private ParticleSystem? bumpEffects = null;
+
+    [Serialized]
+    private SoundData? bumpSound = null;
+
     [Serialized]
     private List<Material> deadMaterials = [];
 
@@ -71,11 +83,17 @@ public sealed class EnemyDeath : CollisionHit
         OnHit(impulse);
         if (impulse < damageableHitImpulse)
         {
+            if (impulse >= bumpHitImpulse)
+            {
+                Services.sounds?.PlaySound(bumpSound, pitched: true, volume: GameMath.Clamp01(impulse / damageableHitImpulse));
+                PlayAtContact(bumpEffects, collision);
+            }
+
             return;
         }
 
         Services.sounds?.PlaySound(hitSound, pitched: true, volume: 1f);
-        PlayHitEffects(collision);
+        PlayAtContact(hitEffects, collision);
         health?.ReceiveDamage(damageOnHit);
         if (health?.state == HealthState.Dead)
         {
@@ -83,19 +101,19 @@ public sealed class EnemyDeath : CollisionHit
         }
     }
 
-    private void PlayHitEffects(Collision collision)
+    private static void PlayAtContact(ParticleSystem? effects, Collision collision)
     {
-        if (hitEffects is null)
+        if (effects is null)
         {
             return;
         }
 
         if (collision.ContactCount > 0)
         {
-            hitEffects.Transform.Position = collision.GetContact(0).Point;
+            effects.Transform.Position = collision.GetContact(0).Point;
         }
 
-        hitEffects.Play();
+        effects.Play();
     }
 
     private void OnDeath()

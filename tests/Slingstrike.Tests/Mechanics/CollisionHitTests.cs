@@ -53,25 +53,32 @@ public sealed class CollisionHitTests
         Assert.Equal(damaged ? 0.75f : 1f, target.health!.health);
     }
 
-    // The sparks go to where the striker met the box's face, not to wherever the content put them.
+    // The sparks of a damaging hit, or the puff of one too weak to hurt, go to where the striker met the box's face,
+    // not to wherever the content put them; a touch below the bump impulse shows neither.
     [Theory]
-    [InlineData(1f, true)]
-    [InlineData(1000f, false)]
-    public void ADamagingHitShowsTheHitSparksAtTheContactAndAWeakerOneShowsNothing(float damageableHitImpulse, bool shown)
+    [InlineData(1f, 0.5f, true, false)]
+    [InlineData(1000f, 0.5f, false, true)]
+    [InlineData(1000f, 999f, false, false)]
+    public void AHitShowsSparksWhenItDamagesAndAPuffWhenItIsTooWeak(float damageableHitImpulse, float bumpHitImpulse, bool sparksShown, bool puffShown)
     {
         using var stage = new HitStage();
         var sparks = GameFixture.Spawn<ParticleSystem>("Hit Sparks", ("playOnAwake", false));
-        sparks.Transform.Position = new Vector3(0f, 5f, 0f);
-        var enemy = stage.Target<EnemyDeath>(fields: [("damageableHitImpulse", damageableHitImpulse), ("damageOnHit", 0.5f), ("hitEffects", sparks)]);
+        var puff = GameFixture.Spawn<ParticleSystem>("Bump Puff", ("playOnAwake", false));
+        sparks.Transform.Position = puff.Transform.Position = new Vector3(0f, 5f, 0f);
+        var enemy = stage.Target<EnemyDeath>(fields:
+        [
+            ("damageableHitImpulse", damageableHitImpulse), ("damageOnHit", 0.5f), ("hitEffects", sparks),
+            ("bumpHitImpulse", bumpHitImpulse), ("bumpEffects", puff),
+        ]);
         stage.Striker(Speed);
 
         stage.RunUntilHit(enemy);
 
-        Assert.Equal(shown, sparks.IsPlaying);
-        if (shown)
+        Assert.Equal((sparksShown, puffShown), (sparks.IsPlaying, puff.IsPlaying));
+        foreach (var shown in new[] { sparks, puff }.Where(effects => effects.IsPlaying))
         {
-            Assert.InRange(sparks.Transform.Position.X, -0.6f, -0.4f);
-            Assert.InRange(sparks.Transform.Position.Y, -0.3f, 0.3f);
+            Assert.InRange(shown.Transform.Position.X, -0.6f, -0.4f);
+            Assert.InRange(shown.Transform.Position.Y, -0.3f, 0.3f);
         }
     }
 

@@ -20,6 +20,19 @@ internal static partial class Effects
         return Mastering.Effect("enemy-hit", Rate, mix);
     }
 
+    public static Sound EnemyBump()
+    {
+        var rng = Rng.For("enemy-bump");
+        var mix = Silence(0.3);
+
+        // A strike that does not hurt: the hit's low thump, softer and shorter, with a muffled pat and no slap.
+        Mix.Add(mix, Voices.Thump(Rate, 140, 70, 0.02, 0.05), 0, Rate, 0.8);
+        Mix.Add(mix, Voices.Noise(Rate, rng, 0.15, t => Env.AttackDecay(t, 0.002, 0.025), t => Env.Glide(t, 1400, 300, 0.04), 0.7, FilterMode.Low), 0, Rate, 0.9);
+
+        Mix.SoftClip(mix, 1.5);
+        return Mastering.Effect("enemy-bump", Rate, mix);
+    }
+
     public static Sound EnemyDeath()
     {
         var rng = Rng.For("enemy-death");
