@@ -66,8 +66,8 @@ if (options.ValidateContent)
     return GameContent.Validate(contentRoot, Console.Out, Console.Error);
 }
 
-// A headless run keeps its data in a folder of its own unless one is given.
-if ((options.Headless ? options.DataDir : DataPaths.ResolveDataDir(options.DataDir)) is { } dataFolder && File.Exists(dataFolder))
+// A replay, headless or in the window, keeps its data in a folder of its own unless one is given.
+if ((options.ReplayPath is not null ? options.DataDir : DataPaths.ResolveDataDir(options.DataDir)) is { } dataFolder && File.Exists(dataFolder))
 {
     Console.Error.WriteLine($"slingstrike: the data folder {dataFolder} is a file; give --data-dir (or {DataPaths.DataDirVariable}) a folder to keep settings and progress in.");
     return 2;
