@@ -167,7 +167,7 @@ public sealed class ProcessMannersTests : IDisposable
         Assert.Contains("Program.<Main>$", text, StringComparison.Ordinal);
     }
 
-    // The save files by name and content; the state folder (logs) and the lock file are the running copy's own.
+    // A saved game: the wallet and the reached level, on disk before the game starts.
     private void SaveProgress(int coins, int levelIndex)
     {
         var saved = new PreferenceStore(PrefsPath);
@@ -176,6 +176,7 @@ public sealed class ProcessMannersTests : IDisposable
         saved.Flush();
     }
 
+    // The save files by name and content; the state folder (logs) and the lock file are the running copy's own.
     private SortedDictionary<string, string> SaveFiles() =>
         new(Directory.EnumerateFiles(DataDir)
             .Where(path => Path.GetFileName(path) != DataFolderLock.FileName)
